@@ -1,0 +1,226 @@
+namespace Rebound.Engine;
+
+/// <summary>Work a scene runs before its components update each frame (the physics world, for one).</summary>
+public interface ISceneSystem
+{
+    void PreUpdate();
+    void OnSceneUnload() { }
+}
+
+/// <summary>
+/// The live object tree of one loaded scene. Components are registered in creation order; Start runs in
+/// <see cref="Component.StartOrder"/> order; destruction is deferred to the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingAwake = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly HashSet<Component> timed = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<ISceneSystem> systems = [];
+    private int constructionDepth;
+    private long sequence;
+
+    internal Scene(string name) => this.name = name;
+
+    public string name { get; }
+    public bool IsUnloaded { get; private set; }
+    public IReadOnlyList<GameObject> RootObjects => roots;
+    public int ComponentCount => components.Count;
+    public int ObjectCount => roots.Sum(r => r.transform.DepthFirst().Count());
+
+    public T AddSystem<T>(T system) where T : ISceneSystem { systems.Add(system); return system; }
+    public T? GetSystem<T>() where T : class, ISceneSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Defers Awake of components added inside the scope until the outermost scope ends, so references can be wired first.</summary>
+    public IDisposable BeginConstruction()
+    {
+        constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    private void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        var batch = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in batch) AwakeIfActive(c);
+    }
+
+    /// <summary>The first object with this name in the whole scene, depth first, hidden ones included.</summary>
+    public GameObject? Find(string objectName)
+    {
+        foreach (var r in roots)
+        {
+            var hit = r.FindDescendant(objectName);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void Register(Component c)
+    {
+        c.Sequence = sequence++;
+        components.Add(c);
+        if (constructionDepth > 0) pendingAwake.Add(c);
+        else AwakeIfActive(c);
+    }
+
+    internal void Track(Component c) => timed.Add(c);
+
+    private void AwakeIfActive(Component c)
+    {
+        if (c.IsDestroyed || c.Awoken || !c.gameObject.activeInHierarchy) return;
+        c.Awoken = true;
+        SafeCall(c, c.Awake);
+        if (c.enabled && !c.IsDestroyed) SafeCall(c, c.OnEnable);
+        pendingStart.Add(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        foreach (var go in root.transform.DepthFirst())
+        {
+            if (go != root && !go.activeSelf) continue; // a hidden child keeps its own state
+            foreach (var c in go.Components.ToArray())
+            {
+                if (active)
+                {
+                    if (!c.Awoken) { if (constructionDepth == 0) AwakeIfActive(c); }
+                    else if (c.enabled) SafeCall(c, c.OnEnable);
+                }
+                else if (c.Awoken && c.enabled) SafeCall(c, c.OnDisable);
+            }
+        }
+    }
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.Where(c => c.isActiveAndEnabled)
+                                .OrderBy(c => c.StartOrder).ThenBy(c => c.Sequence).ToList();
+        foreach (var c in batch)
+        {
+            pendingStart.Remove(c);
+            if (c.Started || !c.isActiveAndEnabled) continue;
+            c.Started = true;
+            SafeCall(c, c.Start);
+        }
+    }
+
+    internal void RunSystems()
+    {
+        foreach (var s in systems.ToArray()) SafeCall(null, s.PreUpdate);
+    }
+
+    internal void RunUpdates(bool late)
+    {
+        // Snapshot by count: components added this frame update from the next frame on.
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            SafeCall(c, late ? c.LateUpdate : c.Update);
+        }
+    }
+
+    internal void RunTimedWork()
+    {
+        if (timed.Count == 0) return;
+        foreach (var c in timed.OrderBy(c => c.Sequence).ToArray())
+        {
+            if (c.IsDestroyed) { timed.Remove(c); continue; }
+            c.TickInvocations();
+            c.TickRoutines();
+            if (!c.HasTimedWork) timed.Remove(c);
+        }
+    }
+
+    internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
+
+    internal void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in batch) DestroyNow(go);
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var subtree = go.transform.DepthFirst().ToList();
+        foreach (var obj in subtree)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c.IsDestroyed) continue;
+                bool wasActive = c.Awoken && c.isActiveAndEnabled;
+                c.IsDestroyed = true;
+                c.EndTimedWork();
+                if (wasActive) SafeCall(c, c.OnDisable);
+                if (c.Awoken) SafeCall(c, c.OnDestroy);
+            }
+            obj.IsDestroyed = true;
+        }
+        go.transform.DetachForDestroy();
+        var dead = subtree.ToHashSet();
+        components.RemoveAll(c => dead.Contains(c.gameObject));
+        pendingStart.RemoveAll(c => dead.Contains(c.gameObject));
+        pendingAwake.RemoveAll(c => dead.Contains(c.gameObject));
+        timed.RemoveWhere(c => dead.Contains(c.gameObject));
+    }
+
+    /// <summary>Destroys everything, destruction steps included: the scene is being replaced.</summary>
+    internal void Unload()
+    {
+        FlushDestroys();
+        foreach (var r in roots.ToArray()) DestroyNow(r);
+        foreach (var s in systems) SafeCall(null, s.OnSceneUnload);
+        systems.Clear();
+        IsUnloaded = true;
+    }
+
+    /// <summary>Runs engine-called game code; an error is logged and the frame goes on.</summary>
+    internal void SafeCall(Component? c, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Exception(inner, c == null ? "scene system" : $"{c.GetType().Name} on '{c.name}'");
+        }
+    }
+
+    private sealed class ConstructionScope(Scene scene) : IDisposable
+    {
+        private bool disposed;
+        public void Dispose()
+        {
+            if (disposed) return;
+            disposed = true;
+            scene.EndConstruction();
+        }
+    }
+}

@@ -1,0 +1,119 @@
+namespace Rebound.Engine;
+
+/// <summary>Engine-wide work ticked once a frame after the scene's late updates (tweens, animators, audio).</summary>
+public interface IFrameSystem
+{
+    void Tick();
+}
+
+/// <summary>
+/// The frame loop shared by the window host and the headless host. One runtime per process at a time: creating one
+/// resets the clock, the scene manager and the main thread to the calling thread.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private readonly List<IFrameSystem> systems = [];
+    private readonly PointerDispatcher pointer = new();
+
+    public GameRuntime(IRenderer renderer)
+    {
+        Renderer = renderer;
+        Time.Reset();
+        SceneManager.Reset();
+        MainThread.Install();
+        Input.Begin(new InputFrame());
+        Current = this;
+        Created?.Invoke(this);
+    }
+
+    /// <summary>Raised when a runtime is made, so engine services can attach their frame systems.</summary>
+    public static event Action<GameRuntime>? Created;
+
+    public static GameRuntime? Current { get; private set; }
+
+    public IRenderer Renderer { get; }
+    public List<IOverlay> Overlays { get; } = [];
+    public Color ClearColor { get; set; } = Color.Hex("#0E1330");
+
+    public T AddSystem<T>(T system) where T : IFrameSystem { systems.Add(system); return system; }
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Loads the first scene at once.</summary>
+    public void Start(string sceneName) => SceneManager.LoadScene(sceneName);
+
+    /// <summary>One frame: posted work, overlays, pointer events, starts, physics, updates, timers and routines, late updates, engine systems, destruction, then a pending scene change.</summary>
+    public void Step(float dt, InputFrame input)
+    {
+        Time.Advance(dt);
+        Input.Begin(input);
+        MainThread.RunPending();
+
+        bool held = false;
+        foreach (var o in Overlays.ToArray())
+        {
+            if (!o.IsOpen) continue;
+            try { o.Update(); }
+            catch (Exception e) { Log.Exception(e, "overlay"); }
+            held |= o.IsOpen && o.HoldsInput;
+        }
+        if (held) Input.Suppress();
+
+        var scene = SceneManager.ActiveScene;
+        if (scene != null)
+        {
+            try { pointer.Dispatch(); }
+            catch (Exception e) { Log.Exception(e, "pointer event"); }
+            scene.RunStarts();
+            scene.RunSystems();
+            scene.RunUpdates(late: false);
+            scene.RunTimedWork();
+            scene.RunUpdates(late: true);
+        }
+        foreach (var s in systems.ToArray())
+        {
+            try { s.Tick(); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
+        scene?.FlushDestroys();
+        SceneManager.ApplyPendingLoad();
+    }
+
+    /// <summary>Draws the scene in tree order, then the open overlays.</summary>
+    public void Draw()
+    {
+        Renderer.Clear(ClearColor);
+        pointer.BeginDraw();
+        var scene = SceneManager.ActiveScene;
+        if (scene != null)
+            foreach (var root in scene.RootObjects.ToArray()) DrawTree(root, 1f);
+        foreach (var o in Overlays.ToArray())
+            if (o.IsOpen) o.Draw(Renderer);
+    }
+
+    private void DrawTree(GameObject go, float alpha)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { enabled: true } g) alpha *= g.alpha;
+        if (alpha <= 0.001f) return;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { enabled: true } graphic) continue;
+            try { graphic.Draw(Renderer, alpha); }
+            catch (Exception e) { Log.Exception(e, $"drawing '{go.name}'"); }
+            if (graphic.RaycastTarget) pointer.RecordTarget(graphic);
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject, alpha);
+    }
+
+    /// <summary>The topmost pointer target under a world point as last drawn (tests aim taps with it).</summary>
+    public GameObject? PointerTargetAt(System.Numerics.Vector2 p) => pointer.TopmostAt(p);
+
+    public void Dispose()
+    {
+        SceneManager.Reset();
+        if (Current == this) Current = null;
+    }
+}

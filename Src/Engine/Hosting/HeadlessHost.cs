@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Rebound.Engine;
+
+/// <summary>
+/// Runs the game without a window for tests: frames step on a fixed 1/30 s clock, input is injected, and the texts
+/// drawn and the log lines written are recorded. Steps run on the calling thread, which becomes the main thread.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / Time.TargetFrameRate;
+
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> released = [];
+    private readonly List<(LogLevel Level, string Line)> log = [];
+    private readonly Lock logGate = new();
+    private Vector2 pointer;
+    private bool pointerDown, pointerPressed, pointerReleased;
+    private string typed = "";
+    private float wheel;
+
+    public HeadlessHost()
+    {
+        Renderer = new RecordingRenderer();
+        Log.LineWritten += Record;
+        Runtime = new GameRuntime(Renderer);
+    }
+
+    public GameRuntime Runtime { get; }
+    public RecordingRenderer Renderer { get; }
+    public string Clipboard { get; set; } = "";
+
+    public IReadOnlyList<(LogLevel Level, string Line)> LogLines { get { lock (logGate) return log.ToArray(); } }
+    public IEnumerable<string> Texts => Renderer.Texts.Select(t => t.Text);
+    public bool HasText(string text) => Renderer.Texts.Any(t => t.Text == text);
+
+    private void Record(LogLevel level, string line) { lock (logGate) log.Add((level, line)); }
+
+    public void Start(string sceneName) { Runtime.Start(sceneName); Runtime.Draw(); }
+
+    /// <summary>Steps <paramref name="frames"/> frames of 1/30 s, drawing each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var frame = new InputFrame
+            {
+                Pointer = pointer, PointerDown = pointerDown, PointerPressed = pointerPressed,
+                PointerReleased = pointerReleased, Text = typed, Wheel = wheel, Clipboard = Clipboard,
+            };
+            frame.Down.UnionWith(down);
+            frame.Pressed.UnionWith(pressed);
+            frame.Released.UnionWith(released);
+            pressed.Clear(); released.Clear();
+            pointerPressed = pointerReleased = false;
+            typed = ""; wheel = 0;
+            Runtime.Step(FrameTime, frame);
+            Runtime.Draw();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameTime)));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first. Work from other threads gets a moment to arrive.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        int frames = (int)(maxSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+            if (MainThread.PendingCount == 0) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public void KeyDown(Key key) { if (down.Add(key)) pressed.Add(key); }
+    public void KeyUp(Key key) { if (down.Remove(key)) released.Add(key); }
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void PressKey(Key key) { KeyDown(key); Step(); KeyUp(key); Step(); }
+
+    public void PointerMove(Vector2 worldPoint) => pointer = worldPoint;
+    public void PointerDown(Vector2 worldPoint) { pointer = worldPoint; if (!pointerDown) { pointerDown = true; pointerPressed = true; } }
+    public void PointerUp() { if (pointerDown) { pointerDown = false; pointerReleased = true; } }
+
+    /// <summary>A press and release at a world point, one frame each.</summary>
+    public void Tap(Vector2 worldPoint) { PointerDown(worldPoint); Step(); PointerUp(); Step(); }
+
+    /// <summary>Taps the centre of the named object of the current scene.</summary>
+    public void Tap(string objectName)
+    {
+        var go = SceneManager.GetActiveScene().Find(objectName)
+                 ?? throw new InvalidOperationException($"No object named '{objectName}'.");
+        Tap(go.transform.position);
+    }
+
+    public void Type(string text) => typed += text;
+    public void Scroll(float amount) => wheel += amount;
+
+    public void Dispose()
+    {
+        Log.LineWritten -= Record;
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Rebound.Engine;
+
+public enum Key
+{
+    None, Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
+    W, A, S, D, C, V, X, LeftControl, RightControl, LeftShift, RightShift,
+}
+
+/// <summary>What a host read from its devices for one frame. Pointer positions are world units.</summary>
+public sealed class InputFrame
+{
+    public HashSet<Key> Down { get; } = [];
+    public HashSet<Key> Pressed { get; } = [];
+    public HashSet<Key> Released { get; } = [];
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    /// <summary>Text typed this frame (Unicode), for text fields.</summary>
+    public string Text { get; set; } = "";
+    public float Wheel { get; set; }
+    /// <summary>Text on the clipboard when the frame's paste key was read; hosts without one leave it empty.</summary>
+    public string Clipboard { get; set; } = "";
+}
+
+/// <summary>
+/// Input of the current frame, read once per frame. The device back key is Escape.
+/// While an overlay holds the input, the scene reads an idle frame.
+/// </summary>
+public static class Input
+{
+    private static readonly InputFrame idle = new();
+    private static InputFrame current = idle;
+    private static bool suppressed;
+
+    private static InputFrame Frame => suppressed ? idle : current;
+
+    public static Vector2 mousePosition => current.Pointer;
+    public static bool GetKey(Key key) => Frame.Down.Contains(key);
+    public static bool GetKeyDown(Key key) => Frame.Pressed.Contains(key);
+    public static bool GetKeyUp(Key key) => Frame.Released.Contains(key);
+    public static bool GetMouseButton(int button) => button == 0 && Frame.PointerDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 && Frame.PointerPressed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && Frame.PointerReleased;
+    public static string inputString => Frame.Text;
+    public static float mouseScrollDelta => Frame.Wheel;
+    public static string clipboard => Frame.Clipboard;
+
+    /// <summary>The device back key (Escape on the desktop) went down this frame.</summary>
+    public static bool GetBackKeyDown() => GetKeyDown(Key.Escape);
+
+    public static bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+    public static bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>The real frame, whoever holds the input (overlays read this).</summary>
+    public static InputFrame Raw => current;
+    public static bool IsSuppressed => suppressed;
+
+    internal static void Begin(InputFrame frame)
+    {
+        current = frame;
+        suppressed = false;
+    }
+
+    internal static void Suppress() => suppressed = true;
+}

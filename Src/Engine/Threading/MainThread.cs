@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+
+namespace Rebound.Engine;
+
+/// <summary>
+/// The game's one thread. Work posted from any thread (await continuations, dispatcher actions) runs in order
+/// at the start of the next frame; an error in it is logged and the game goes on.
+/// </summary>
+public static class MainThread
+{
+    private static readonly ConcurrentQueue<Action> queue = new();
+    private static int mainThreadId = -1;
+    private static MainThreadContext? context;
+
+    public static bool IsCurrent => Environment.CurrentManagedThreadId == mainThreadId;
+    public static SynchronizationContext Context => context ?? throw new InvalidOperationException("The main thread is not set up.");
+
+    /// <summary>Runs continuations on the main thread's next frame.</summary>
+    public static TaskScheduler Scheduler { get; private set; } = TaskScheduler.Default;
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread at the start of the next frame.</summary>
+    public static void Post(Action action) => queue.Enqueue(action);
+
+    internal static int PendingCount => queue.Count;
+
+    internal static void Install()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        queue.Clear();
+        context = new MainThreadContext();
+        SynchronizationContext.SetSynchronizationContext(context);
+        Scheduler = TaskScheduler.FromCurrentSynchronizationContext();
+    }
+
+    /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next frame.</summary>
+    internal static void RunPending()
+    {
+        int n = queue.Count;
+        for (int i = 0; i < n && queue.TryDequeue(out var action); i++)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e, "main-thread work"); }
+        }
+    }
+
+    private sealed class MainThreadContext : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(() => d(state));
+
+        public override void Send(SendOrPostCallback d, object? state)
+        {
+            if (IsCurrent) d(state);
+            else throw new InvalidOperationException("Send to the main thread would block; post instead.");
+        }
+
+        public override SynchronizationContext CreateCopy() => this;
+    }
+}
+
+/// <summary>The main-thread dispatcher: actions enqueued from any thread run in order on the main thread's next frame.</summary>
+public sealed class MainThreadDispatcher
+{
+    private static readonly MainThreadDispatcher instance = new();
+    public static MainThreadDispatcher Instance() => instance;
+    public void Enqueue(Action action) => MainThread.Post(action);
+}
+
+public static class TaskMainThreadExtensions
+{
+    /// <summary>Runs <paramref name="continuation"/> on the main thread once the task has completed in any way.</summary>
+    public static Task ContinueWithOnMainThread(this Task task, Action<Task> continuation) =>
+        task.ContinueWith(continuation, CancellationToken.None, TaskContinuationOptions.None, MainThread.Scheduler);
+
+    public static Task ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation) =>
+        task.ContinueWith(continuation, CancellationToken.None, TaskContinuationOptions.None, MainThread.Scheduler);
+
+    /// <summary>Starts fire-and-forget work: a failure goes to the developer log and never takes the game down.</summary>
+    public static void Forget(this Task task, string what) =>
+        task.ContinueWith(t => Log.Exception(t.Exception!.GetBaseException(), what),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+}
