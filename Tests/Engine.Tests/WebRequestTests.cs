@@ -132,6 +132,28 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(expected, texture.Rgba);
     }
 
+    public static TheoryData<string, byte[], byte[]> OtherFormats() => new()
+    {
+        // 1×1 QOI: header, one RGBA pixel, end marker.
+        { "qoi", [.."qoif"u8, 0, 0, 0, 1, 0, 0, 0, 1, 4, 0, 0xFF, 10, 20, 30, 40, 0, 0, 0, 0, 0, 0, 0, 1], [10, 20, 30, 40] },
+        // 1×1 BMP, 24 bits a pixel, stored blue-green-red.
+        { "bmp", [.."BM"u8, 58, 0, 0, 0, 0, 0, 0, 0, 54, 0, 0, 0, 40, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 24, 0,
+                  0, 0, 0, 0, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 30, 20, 10, 0], [10, 20, 30, 255] },
+        // 1×1 GIF with a two-colour table, the pixel being colour 0.
+        { "gif", [.."GIF89a"u8, 1, 0, 1, 0, 0x80, 0, 0, 255, 0, 0, 0, 0, 0, 0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0, 2, 2, 0x44, 0x01, 0, 0x3B],
+          [255, 0, 0, 255] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherFormats))]
+    public void Other_formats_are_recognised_by_their_content(string format, byte[] bytes, byte[] pixel)
+    {
+        var texture = WebRequest.DecodeImage(bytes, out string? error);
+
+        Assert.True(error == null, $"{format}: {error}");
+        Assert.Equal(pixel, texture!.Rgba);
+    }
+
     [Fact]
     public void An_image_arrives_over_http()
     {

@@ -34,6 +34,8 @@ public static class WebRequest
     public const int MaxImageSide = 4096;
 
     private static readonly HttpClient client = CreateClient();
+    // Raylib promises no thread safety; decodes are few (banners, avatars), so they take turns.
+    private static readonly Lock decodeGate = new();
 
     public static Task<WebResult> GetText(string url, int timeoutSeconds = 0, CancellationToken cancel = default) =>
         Task.Run(async () =>
@@ -56,7 +58,7 @@ public static class WebRequest
 
     /// <summary>Decodes image bytes into a texture; null with an error text when they are no image or too large.</summary>
     /// <remarks>CPU only: works on any thread and without a window.</remarks>
-    public static unsafe Texture? DecodeImage(byte[] bytes, out string? error)
+    public static Texture? DecodeImage(byte[] bytes, out string? error)
     {
         if (bytes == null || bytes.Length == 0) { error = "No image data"; return null; }
         if (bytes.Length > MaxBodyBytes) { error = $"Image data is larger than {MaxBodyBytes / (1024 * 1024)} MiB"; return null; }
@@ -67,6 +69,11 @@ public static class WebRequest
         }
         if (TooLarge(claimedWidth, claimedHeight, out error)) return null;
 
+        lock (decodeGate) return Decode(bytes, fileType, out error);
+    }
+
+    private static unsafe Texture? Decode(byte[] bytes, string fileType, out string? error)
+    {
         Image image;
         try { image = Raylib.LoadImageFromMemory(fileType, bytes); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
