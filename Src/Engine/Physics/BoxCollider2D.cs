@@ -1,5 +1,6 @@
-using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Rebound.Engine;
 
@@ -15,11 +16,21 @@ public sealed class BoxCollider2D : Collider2D
         set { if (sizeValue == value) return; sizeValue = value; ShapeChanged(); }
     }
 
-    internal override Fixture? CreateFixture(Body body, Vector2 scale)
+    internal override Shape? BuildShape(Vector2 scale) =>
+        Corners(scale) is { } corners ? new PolygonShape(corners, 1f) : null;
+
+    internal override bool Reshape(Shape shape, Vector2 scale)
+    {
+        if (Corners(scale) is not { } corners) return false;
+        ((PolygonShape)shape).Vertices = corners;
+        return true;
+    }
+
+    private Vertices? Corners(Vector2 scale)
     {
         var world = Vector2.Abs(size * scale);
         if (world.X <= 0f || world.Y <= 0f) return null;
-        return body.CreateRectangle(PhysicsUnits.ToPhysics(world.X), PhysicsUnits.ToPhysics(world.Y), 1f,
-                                    PhysicsUnits.ToPhysics(offset * scale));
+        return PolygonTools.CreateRectangle(PhysicsUnits.ToPhysics(world.X / 2), PhysicsUnits.ToPhysics(world.Y / 2),
+                                            PhysicsUnits.ToPhysics(offset * scale), 0f);
     }
 }

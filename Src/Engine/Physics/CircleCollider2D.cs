@@ -1,5 +1,5 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Rebound.Engine;
 
@@ -15,10 +15,21 @@ public sealed class CircleCollider2D : Collider2D
         set { if (radiusValue == value) return; radiusValue = value; ShapeChanged(); }
     }
 
-    internal override Fixture? CreateFixture(Body body, Vector2 scale)
+    internal override Shape? BuildShape(Vector2 scale)
     {
-        float world = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        if (world <= 0f) return null;
-        return body.CreateCircle(PhysicsUnits.ToPhysics(world), 1f, PhysicsUnits.ToPhysics(offset * scale));
+        float r = WorldRadius(scale);
+        return r > 0f ? new CircleShape(PhysicsUnits.ToPhysics(r), 1f) { Position = PhysicsUnits.ToPhysics(offset * scale) } : null;
     }
+
+    internal override bool Reshape(Shape shape, Vector2 scale)
+    {
+        float r = WorldRadius(scale);
+        if (r <= 0f) return false;
+        var circle = (CircleShape)shape;
+        circle.Radius = PhysicsUnits.ToPhysics(r);
+        circle.Position = PhysicsUnits.ToPhysics(offset * scale);
+        return true;
+    }
+
+    private float WorldRadius(Vector2 scale) => MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Rebound.Engine;
@@ -56,8 +57,14 @@ public abstract class Collider2D : Component
     internal Fixture? Fixture { get; set; }
     internal bool ShapeDirty { get; set; } = true;
 
-    /// <summary>Adds this collider's shape to <paramref name="body"/> at the given world scale; null when it has no area.</summary>
-    internal abstract Fixture? CreateFixture(Body body, Vector2 scale);
+    /// <summary>The shape at the transform's lossy <paramref name="scale"/>, physics units; null when it has no area.</summary>
+    internal abstract Shape? BuildShape(Vector2 scale);
+
+    /// <summary>
+    /// Resizes this collider's own shape in place, so contacts under way go on rather than begin again; false when
+    /// it now has no area.
+    /// </summary>
+    internal abstract bool Reshape(Shape shape, Vector2 scale);
 
     private protected void ShapeChanged()
     {

@@ -173,25 +173,38 @@ public sealed class PhysicsWorld : ISceneSystem
 
         var scale = t.lossyScale;
         bool rescaled = scale != entry.BuiltScale;
+        bool reshaped = false;
         entry.BuiltScale = scale;
         foreach (var fixture in body.FixtureList.ToArray())
         {
             var owner = (Collider2D)fixture.Tag;
-            if (!rescaled && !owner.ShapeDirty && owner.Fixture == fixture && entry.Colliders.Contains(owner)) continue;
+            bool keep = owner.Fixture == fixture && entry.Colliders.Contains(owner);
+            if (keep && (rescaled || owner.ShapeDirty))
+            {
+                owner.ShapeDirty = false;
+                keep = owner.Reshape(fixture.Shape, scale);
+                reshaped |= keep;
+            }
+            if (keep) continue;
             body.Remove(fixture);
             if (owner.Fixture == fixture) owner.Fixture = null;
         }
+        if (reshaped)
+        {
+            body.ResetMassData();
+            body.SetTransform(body.Position, body.Rotation); // moves the broad-phase boxes to the new sizes
+        }
         foreach (var collider in entry.Colliders)
         {
-            if (collider.Fixture != null && !collider.ShapeDirty) continue;
+            if (collider.Fixture != null) continue;
             collider.ShapeDirty = false;
-            var fixture = collider.CreateFixture(body, scale);
-            collider.Fixture = fixture;
-            if (fixture == null) continue;
+            if (collider.BuildShape(scale) is not { } shape) continue;
+            var fixture = body.CreateFixture(shape);
             fixture.Tag = collider;
             fixture.IsSensor = collider.isTrigger;
             fixture.Restitution = collider.bounciness;
             fixture.Friction = collider.friction;
+            collider.Fixture = fixture;
         }
         // After the shapes: adding one makes Aether recompute the mass from density.
         entry.Rigidbody?.Bind(body);

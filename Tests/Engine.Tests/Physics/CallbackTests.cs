@@ -36,6 +36,27 @@ public sealed class CallbackTests
         Assert.Equal(300f, arena.BallPosition.Y, 0.5f);
     }
 
+    [Fact]
+    public void A_ball_shrinking_while_it_rests_in_a_pick_up_reports_it_once()
+    {
+        GameObject pickUp = null!;
+        using var arena = new PhysicsArena(a =>
+        {
+            a.Ball.transform.localScale = new Vector2(20f);
+            pickUp = AddPickUp("DiamondPrefab", new Vector2(25f, 0));
+        });
+        for (float scale = 20f; scale >= 10f; scale -= 1f)
+        {
+            arena.Ball.transform.localScale = new Vector2(scale);
+            arena.Host.Step();
+        }
+        PhysicsArena.Contacts(pickUp).GetComponent<CircleCollider2D>()!.radius = 25f;
+        arena.Host.Step(5);
+
+        Assert.Single(arena.BallContacts.Triggers);
+        Assert.Single(PhysicsArena.Contacts(pickUp).Triggers);
+    }
+
     public enum Removal { BallDestroysItself, BallDestroysWall, WallDestroysBall, BallDestroysPickUp, BallHidesPickUp }
 
     [Theory]
