@@ -8,6 +8,7 @@ namespace Rebound.Engine;
 /// Base of the box and circle colliders. Sizes are in the object's local units: the shape grows with the transform's
 /// scale and turns with its rotation. All colliders of one object share one body: a <see cref="Rigidbody2D"/> on the
 /// same object makes it move, without one the body is static (it still follows its transform when code moves it).
+/// A collider on a child object is a body of its own: it does not join a parent's rigid body.
 /// A trigger reports overlaps through OnTriggerEnter2D and never blocks. The collider's tag is its object's tag.
 /// Main thread only; shape changes take effect at the next physics step.
 /// </summary>
