@@ -50,16 +50,16 @@ semi() {
     SEMI=$(( base + acc + 12 * (rest - 4) ))
 }
 
-# wave_spec WAVE SEMI: sets SPEC to the synth arguments of one oscillator.
-wave_spec() {
+# oscillator WAVE SEMI: sets OSC to the synth arguments of one oscillator.
+oscillator() {
     local f="%$2"
     case $1 in
-        pulse12) SPEC="square $f 0 0 12.5" ;;
-        pulse25) SPEC="square $f 0 0 25" ;;
-        square)  SPEC="square $f" ;;
-        tri)     SPEC="triangle $f" ;;
-        sine)    SPEC="sine $f" ;;
-        saw)     SPEC="sawtooth $f" ;;
+        pulse12) OSC="square $f 0 0 12.5" ;;
+        pulse25) OSC="square $f 0 0 25" ;;
+        square)  OSC="square $f" ;;
+        tri)     OSC="triangle $f" ;;
+        sine)    OSC="sine $f" ;;
+        saw)     OSC="sawtooth $f" ;;
         *) die "bad wave '$1'" ;;
     esac
 }
@@ -73,9 +73,9 @@ tone() {
     local r=$(( len * rel / 100 )) a=176
     (( r < 200 )) && r=200
     (( a + r > len )) && r=$(( len - a ))
-    wave_spec "$wave" "$s"
+    oscillator "$wave" "$s"
     # shellcheck disable=SC2086
-    sx "${NUL[@]}" "${F[@]}" "$REPLY" synth "${len}s" $SPEC vol "$vol" gain -6 highpass 30 fade q "${a}s" "${len}s" "${r}s"
+    sx "${NUL[@]}" "${F[@]}" "$REPLY" synth "${len}s" $OSC vol "$vol" gain -6 highpass 30 fade q "${a}s" "${len}s" "${r}s"
 }
 
 # rest SAMPLES: silence. Sets REPLY.
@@ -492,18 +492,18 @@ music6() {
 # Effects
 # ---------------------------------------------------------------------------------------------------------------
 
-# note OUT SYNTH-SPEC SECONDS VOL [DECAY]: one shaped sound. The spec is one oscillator ("square 880 0 0 25") or
+# note OUT SOUND SECONDS VOL [DECAY]: one shaped sound. SOUND is one oscillator ("square 880 0 0 25") or
 # several joined by " + ", each later one naming how it combines ("triangle %26 + sine mix %38"). DECAY "pluck"
 # (default) fades out over the whole length after a 3 ms attack; "hold" keeps the level and fades out over the
 # last third.
 note() {
-    local out=$1 spec=$2 len=$3 vol=$4 shape=${5:-pluck} rel osc synth=()
+    local out=$1 sound=$2 len=$3 vol=$4 shape=${5:-pluck} rel osc synth=()
     if [[ $shape == hold ]]; then rel=$(awk "BEGIN{print $len/3}"); else rel=$(awk "BEGIN{print $len-0.003}"); fi
-    while [[ -n $spec ]]; do
-        osc=${spec%% + *}
+    while [[ -n $sound ]]; do
+        osc=${sound%% + *}
         # shellcheck disable=SC2206
         synth+=(synth "$len" $osc)
-        if [[ $spec == *" + "* ]]; then spec=${spec#* + }; else spec=""; fi
+        if [[ $sound == *" + "* ]]; then sound=${sound#* + }; else sound=""; fi
     done
     sx "${NUL[@]}" "${F[@]}" "$out" "${synth[@]}" vol "$vol" gain -6 highpass 50 fade q 0.003 "$len" "$rel"
 }
@@ -516,9 +516,9 @@ arpeggio() {
     local out=$1 wave=$2 step=$3 last=$4 vol=$5; shift 5
     local i=0 n len parts=() t
     for n in "$@"; do
-        semi "$n"; wave_spec "$wave" "$SEMI"
+        semi "$n"; oscillator "$wave" "$SEMI"
         if (( i == $# - 1 )); then len=$last; else len=$(awk "BEGIN{print $step*2.2}"); fi
-        note "$WORK/arp_n$i.wav" "$SPEC" "$len" "$vol"
+        note "$WORK/arp_n$i.wav" "$OSC" "$len" "$vol"
         t=$(awk "BEGIN{print $step*$i}")
         at "$WORK/arp_at$i.wav" "$WORK/arp_n$i.wav" "$t"
         parts+=(1 "$WORK/arp_at$i.wav")
