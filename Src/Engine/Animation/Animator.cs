@@ -44,6 +44,7 @@ public sealed class Animator : Component
     internal Vector2 RestPosition { get; private set; }
     internal Vector2 RestScale { get; private set; } = Vector2.One;
     internal float RestRotation { get; private set; }
+    internal float RestAlpha { get; private set; } = 1f;
     internal CanvasGroup Group => group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
     /// <summary>Adds (or replaces) a clip under its name.</summary>
@@ -126,6 +127,7 @@ public sealed class Animator : Component
         RestPosition = transform.localPosition;
         RestScale = transform.localScale;
         RestRotation = transform.localRotation;
+        RestAlpha = (group ?? GetComponent<CanvasGroup>())?.alpha ?? 1f;
     }
 
     protected internal override void OnEnable()
@@ -148,7 +150,7 @@ public sealed class Animator : Component
         transform.localPosition = RestPosition;
         transform.localScale = RestScale;
         transform.localRotation = RestRotation;
-        if (group != null) group.alpha = 1f;
+        if (group != null) group.alpha = RestAlpha;
     }
 
     protected internal override void Update()

@@ -4,7 +4,8 @@ namespace Rebound.Engine;
 /// Tweens, intervals and callbacks laid out on one timeline and played as one tween. Build it in the frame it is
 /// made (<see cref="Tween.Sequence"/>); it starts with that frame's tween step. Tweens added to it leave the
 /// tween manager and play only inside it. A looping sequence restarts from its beginning each loop, its children
-/// rewound to their start values. It stops silently when a child's target is destroyed.
+/// rewound to their start values (a number tween's update sees its start value again). It stops silently when a
+/// child's target is destroyed.
 /// </summary>
 public sealed class Sequence : Tween
 {

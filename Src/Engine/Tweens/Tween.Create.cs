@@ -7,8 +7,15 @@ public abstract partial class Tween
     /// <summary>The ease of tweens that do not set one.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Prepares the tween manager for this and every later game runtime; calling it again does nothing.</summary>
-    public static void Init() => _ = TweenRunner.Current;
+    /// <summary>
+    /// Prepares the tween manager for the running game runtime, if any, and every later one; calling it again does
+    /// nothing. Tweens work without it too: the manager attaches itself on first use.
+    /// </summary>
+    public static void Init()
+    {
+        TweenRunner.Hook();
+        if (GameRuntime.Current is { } runtime && runtime.GetSystem<TweenRunner>() == null) runtime.AddSystem(new TweenRunner());
+    }
 
     /// <summary>Tweens the local scale to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform target, Vector2 to, float duration)

@@ -7,14 +7,15 @@ namespace Rebound.Engine;
 /// <see cref="Text"/> named "Label") and an optional icon (a child <see cref="VectorIcon"/> named "Icon").
 /// A press shrinks it to 0.95 (on unscaled time, so it answers while the game is paused); <see cref="onClick"/> runs
 /// when a press is released over it, during the frame's pointer step. A button that is not
-/// <see cref="interactable"/> is dimmed and ignores presses, but still blocks the pointer for what lies below.
+/// <see cref="interactable"/> turns a muted navy with grey ink and ignores presses, but still blocks the pointer for
+/// what lies below. Changing the style or the interactable state resets the label's and icon's colour to the ink.
 /// </summary>
 public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>Height of the darker bottom edge, in local units.</summary>
     public const float DepthEdge = 6f;
     public const float PressedScale = 0.95f;
-    private const float DimmedAlpha = 0.45f;
+    private const float DimmedAlpha = 0.8f;
 
     private ButtonStyle buttonStyle;
     private bool isInteractable = true;
@@ -40,8 +41,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         {
             buttonStyle = value;
             color = FaceColor(value);
-            if (label != null) label.color = InkColor(value);
-            if (iconGraphic != null) iconGraphic.color = InkColor(value);
+            ApplyInk();
         }
     }
 
@@ -55,6 +55,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
             isInteractable = value;
             Alpha = value ? 1f : DimmedAlpha;
             if (!value) IsPressed = false;
+            ApplyInk();
         }
     }
 
@@ -67,8 +68,8 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         set => Label.text = value;
     }
 
-    /// <summary>The label, made on first use as a child named "Label" (button size, best fit).</summary>
-    public Text Label => label ??= MakeLabel();
+    /// <summary>The label: the child "Label" with a <see cref="Text"/>, made on first use when missing (button size, best fit).</summary>
+    public Text Label => label ??= FindChild<Text>("Label") ?? MakeLabel();
 
     /// <summary>An icon beside the label (or alone, centred); null for none.</summary>
     public VectorIconKind? icon
@@ -81,7 +82,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
                 if (iconGraphic != null) iconGraphic.enabled = false;
                 return;
             }
-            iconGraphic ??= MakeIcon();
+            iconGraphic ??= FindChild<VectorIcon>("Icon") ?? MakeIcon();
             iconGraphic.kind = kind;
             iconGraphic.enabled = true;
         }
@@ -100,6 +101,17 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
     /// <summary>Colour of the label and icon on a face of that style.</summary>
     public static Color InkColor(ButtonStyle style) => style == ButtonStyle.Primary ? Palette.TextDark : Palette.TextPrimary;
 
+    /// <summary>Face of a button that is not interactable, whatever its style.</summary>
+    public static readonly Color DisabledFace = Palette.Lighten(Palette.Panel, 0.12f);
+
+    private Color Ink => isInteractable ? InkColor(buttonStyle) : Palette.TextSecondary;
+
+    private void ApplyInk()
+    {
+        if (label != null) label.color = Ink;
+        if (iconGraphic != null) iconGraphic.color = Ink;
+    }
+
     public void OnPointerDown(PointerEvent e)
     {
         if (isInteractable) IsPressed = true;
@@ -111,6 +123,15 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
     {
         if (isInteractable) onClick.Invoke();
     }
+
+    protected internal override void Awake()
+    {
+        // A template may have built the label and icon children itself.
+        label ??= FindChild<Text>("Label");
+        iconGraphic ??= FindChild<VectorIcon>("Icon");
+    }
+
+    private T? FindChild<T>(string childName) where T : class => transform.Find(childName)?.gameObject.GetComponent<T>();
 
     protected internal override void Update()
     {
@@ -144,10 +165,10 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         float radius = MathF.Min(cornerRadius * k, box.Y / 2f);
         var faceBox = new Vector2(box.X, box.Y - edge);
         var faceCenter = center + new Vector2(0f, edge / 2f);
-        var face = IsPressed ? Palette.Darken(color, 0.08f) : color;
+        var face = !isInteractable ? DisabledFace.WithAlpha(color.a) : IsPressed ? Palette.Darken(color, 0.08f) : color;
 
         renderer.FillRoundedRect(center + new Vector2(0f, -edge * 1.5f), box, radius, Color.Black.WithAlpha(0.22f * alpha));
-        if (buttonStyle == ButtonStyle.Secondary)
+        if (buttonStyle == ButtonStyle.Secondary && isInteractable)
         {
             renderer.FillRoundedRect(center, box, radius, Palette.Darken(face, 0.45f).MultiplyAlpha(alpha));
             renderer.FillRoundedRect(faceCenter, faceBox, radius, Palette.Lighten(Palette.Panel, 0.06f).MultiplyAlpha(alpha * face.a));
@@ -190,7 +211,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         t.fontSize = FontSizes.Button;
         t.bestFit = true;
         t.minFontSize = 24f;
-        t.color = InkColor(buttonStyle);
+        t.color = Ink;
         t.size = size;
         go.transform.localPosition = new Vector2(0f, DepthEdge / 2f);
         return t;
@@ -201,7 +222,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         var go = new GameObject("Icon", transform);
         var i = go.AddComponent<VectorIcon>();
         i.useKindColor = false;
-        i.color = InkColor(buttonStyle);
+        i.color = Ink;
         return i;
     }
 }

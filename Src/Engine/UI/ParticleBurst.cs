@@ -21,11 +21,11 @@ public sealed class ParticleBurst : Graphic
 
     public int count { get; set; } = 16;
     public float speedMin { get; set; } = 260f;
-    public float speedMax { get; set; } = 640f;
+    public float speedMax { get; set; } = 700f;
     public float lifetime { get; set; } = 0.4f;
 
     /// <summary>Starting radius in world units.</summary>
-    public float particleSize { get; set; } = 12f;
+    public float particleSize { get; set; } = 14f;
 
     /// <summary>How quickly the particles slow down, per second.</summary>
     public float drag { get; set; } = 3.5f;

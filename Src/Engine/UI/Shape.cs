@@ -63,25 +63,28 @@ public static class Shape
     }
 
     /// <summary>A soft halo: rings of falling alpha from <paramref name="radius"/> out to twice it.</summary>
-    public static void Glow(IRenderer r, Vector2 center, float radius, Color color, int rings = 4)
+    public static void Glow(IRenderer r, Vector2 center, float radius, Color color, int rings = 6)
     {
         for (int i = rings; i >= 1; i--)
         {
             float k = i / (float)rings;
-            r.FillCircle(center, radius * (1f + k), color.MultiplyAlpha(0.22f * (1f - k) + 0.04f));
+            r.FillCircle(center, radius * (1f + k), color.MultiplyAlpha(RingAlpha(k, rings)));
         }
     }
 
-    /// <summary>A soft halo around a rounded rectangle (walls, paddles).</summary>
-    public static void GlowRect(IRenderer r, Vector2 center, Vector2 size, float radius, float spread, Color color, int rings = 4)
+    /// <summary>A soft halo around a rounded rectangle (walls, paddles), <paramref name="spread"/> units wide.</summary>
+    public static void GlowRect(IRenderer r, Vector2 center, Vector2 size, float radius, float spread, Color color, int rings = 6)
     {
         for (int i = rings; i >= 1; i--)
         {
             float k = i / (float)rings;
             float grow = spread * k;
-            r.FillRoundedRect(center, size + new Vector2(grow * 2f), radius + grow, color.MultiplyAlpha(0.22f * (1f - k) + 0.04f));
+            r.FillRoundedRect(center, size + new Vector2(grow * 2f), radius + grow, color.MultiplyAlpha(RingAlpha(k, rings)));
         }
     }
+
+    // Rings stack, so each adds a little; the sum near the shape stays under about 0.45.
+    private static float RingAlpha(float k, int rings) => (0.5f * (1f - k) + 0.1f) * 2.2f / rings;
 
     /// <summary>Unit vector at <paramref name="degrees"/> counter-clockwise from +x.</summary>
     public static Vector2 Direction(float degrees)

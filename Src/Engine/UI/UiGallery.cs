@@ -90,9 +90,9 @@ public static class UiGallery
     {
         const float y = 880f;
         Icon("CoinIcon", VectorIconKind.Coin, new(-470, y), 64);
-        Label("CoinText", "1,250", new(-300, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 260);
+        Label("CoinText", "1,250", new(-290, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 240);
         Icon("DiamondIcon", VectorIconKind.Diamond, new(-200, y), 64);
-        Label("DiamondText", "12", new(-50, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 240);
+        Label("DiamondText", "12", new(-30, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 240);
         for (int i = 0; i < 3; i++) Icon($"Heart{i}", VectorIconKind.Heart, new(150 + i * 66, y), 56);
         var revive = Icon("ReviveIcon", VectorIconKind.Revive, new(370, y), 60);
         revive.color = Color.White.WithAlpha(0.35f);
@@ -193,15 +193,15 @@ public static class UiGallery
     private static Animator BuildModal()
     {
         var panel = Make("PausePanel", Vector2.Zero).AddComponent<Panel>();
-        panel.size = new Vector2(Canvas.Width * 0.88f, 720f);
+        panel.size = new Vector2(Canvas.Width * 0.88f, 760f);
         panel.title = "Paused";
         Label("PauseBody", "Take a breath, the ball waits.", new(0, panel.ContentTop - 70f), FontSizes.Body, Palette.TextSecondary,
             TextAlign.Center, 820, panel.transform);
-        var resume = Make("ResumeButton", new(0, -110), panel.transform).AddComponent<Button>();
+        var resume = Make("ResumeButton", new(0, -80), panel.transform).AddComponent<Button>();
         resume.size = new Vector2(620, 130);
         resume.text = "RESUME";
         resume.icon = VectorIconKind.Play;
-        var exit = Make("ExitButton", new(0, -260), panel.transform).AddComponent<Button>();
+        var exit = Make("ExitButton", new(0, -250), panel.transform).AddComponent<Button>();
         exit.size = new Vector2(620, 130);
         exit.style = ButtonStyle.Danger;
         exit.text = "EXIT";

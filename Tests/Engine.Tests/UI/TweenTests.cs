@@ -153,6 +153,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_restarting_loop_puts_later_children_back_to_their_start_values()
+    {
+        var (host, target) = Start();
+        using var _ = host;
+        Tween.Sequence()
+            .AppendInterval(0.5f)
+            .Append(Tween.MoveLocal(target.transform, new Vector2(100, 0), 0.5f))
+            .SetLoops(-1);
+
+        host.StepSeconds(0.9f);
+        Assert.True(target.transform.localPosition.X > 50f);
+        host.StepSeconds(0.3f); // 1.2 s: the second loop's interval
+
+        Assert.Equal(Vector2.Zero, target.transform.localPosition);
+    }
+
+    [Fact]
     public void Destroying_the_target_stops_its_tweens_silently()
     {
         var (host, target) = Start();
