@@ -175,7 +175,7 @@ public sealed class WindowTests : IDisposable
         Frames(5);
         var target = new Vector2(-200, 300);
         var p = OnScreen(target);
-        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.2 mousedown 1 sleep 0.02 mouseup 1");
+        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.2 mousedown 1 sleep 0.03 mouseup 1");
         Assert.Equal(1, canvas.Clicks);
         float unit = 1 / host!.Layout.Scale; // one window pixel in world units
         Assert.InRange(canvas.Pointer.X, target.X - unit, target.X + unit);

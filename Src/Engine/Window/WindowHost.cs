@@ -29,10 +29,12 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions? options = null)
     {
         this.options = options ?? new WindowOptions();
-        DisplayCheck.EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(MinWidth, this.options.Width), Math.Max(MinHeight, this.options.Height), this.options.Title);
+        using (DisplayCheck.Open())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(MinWidth, this.options.Width), Math.Max(MinHeight, this.options.Height), this.options.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
