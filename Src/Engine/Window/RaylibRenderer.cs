@@ -167,7 +167,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Texture2D native;
         fixed (byte* pixels = texture.Rgba)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
