@@ -1,4 +1,5 @@
 using Rebound.Engine;
+using Rebound.Scripts;
 
 namespace Rebound.Scenes;
 
@@ -7,5 +8,6 @@ public static class ReboundScenes
 {
     public static void Register()
     {
+        SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
     }
 }
