@@ -24,6 +24,9 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
 
     private bool rewarded;
 
+    /// <summary>Where the close control sits once the reward is earned.</summary>
+    internal static Vector2 CloseControlCenter => CloseControl.Center;
+
     /// <summary>The corner text while counting down ("Reward in 5"), then <see cref="RewardEarnedText"/>.</summary>
     public string CornerText => rewarded
         ? RewardEarnedText
@@ -85,7 +88,8 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
     private static void DrawArena(OverlayCanvas c, float t)
     {
         var size = new Vector2(ArenaSide);
-        c.RoundedOutline(ArenaCenter, size + new Vector2(28), 36, 14, Palette.ArenaWall.WithAlpha(0.35f));
+        for (int i = 3; i >= 1; i--)
+            c.RoundedOutline(ArenaCenter, size + new Vector2(12 + 14 * i), 30 + 7 * i, 12, Palette.PaddleTop.WithAlpha(0.05f * (4 - i)));
         c.RoundedRect(ArenaCenter, size, 24, Palette.ArenaFloor);
         c.RoundedOutline(ArenaCenter, size, 24, 10, Palette.ArenaWall);
 

@@ -114,7 +114,11 @@ public sealed class AnalyticsService : IAnalytics
             if (recorded.Count > RecordedLimit) recorded.RemoveRange(0, recorded.Count - RecordedLimit);
             Append(logged);
         }
-        EventLogged?.Invoke(logged);
+        foreach (var handler in EventLogged?.GetInvocationList() ?? [])
+        {
+            try { ((Action<AnalyticsEvent>)handler)(logged); }
+            catch (Exception e) { Log.Exception(e, "an analytics event handler"); }
+        }
     }
 
     private void Append(AnalyticsEvent e)

@@ -19,6 +19,7 @@ public sealed class BackendApp : IDisposable
     public const string DefaultConfigPath = "backend.json";
 
     private static readonly Lock gate = new();
+    private static readonly Lock defaultGate = new();
     private static readonly Dictionary<string, BackendApp> apps = new(StringComparer.Ordinal);
 
     private BackendApp(string name, BackendOptions options)
@@ -60,20 +61,21 @@ public sealed class BackendApp : IDisposable
     {
         get
         {
-            lock (gate)
-                if (apps.TryGetValue(DefaultName, out var app)) return app;
-            string path = DataPaths.InAssets(AppConfig.GetString(ConfigPathSetting, DefaultConfigPath));
-            BackendOptions options;
-            try { options = BackendOptions.LoadFromFile(path); }
-            catch (InvalidDataException e)
+            lock (defaultGate)
             {
-                // The bootstrap reads this on a worker thread whose failures nobody observes: say it here.
-                Log.Error($"The default backend app cannot be made: {e.Message}");
-                throw;
+                var app = GetInstance(DefaultName);
+                if (app != null) return app;
+                string path = DataPaths.InAssets(AppConfig.GetString(ConfigPathSetting, DefaultConfigPath));
+                BackendOptions options;
+                try { options = BackendOptions.LoadFromFile(path); }
+                catch (InvalidDataException e)
+                {
+                    // The bootstrap reads this on a worker thread whose failures nobody observes: say it here.
+                    Log.Error($"The default backend app cannot be made: {e.Message}");
+                    throw;
+                }
+                return Create(options, DefaultName);
             }
-            lock (gate)
-                if (apps.TryGetValue(DefaultName, out var made)) return made;
-            return Create(options, DefaultName);
         }
     }
 

@@ -14,9 +14,9 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
 
     private static readonly Vector2 PanelSize = new(950, 1560);
     private static readonly Vector2 RowSize = new(890, 84);
-    private const float FirstRowY = 430, RowStep = 94;
+    private const float FirstRowY = 430, RowStep = 90;
     private const float RankX = -395, NameX = -330, ScoreX = 415;
-    private static readonly HitBox CloseButton = new(new Vector2(0, -680), new Vector2(420, 124));
+    private static readonly HitBox CloseButton = new(new Vector2(0, -690), new Vector2(420, 124));
 
     public string LeaderboardId => leaderboardId;
 
@@ -34,8 +34,9 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
         c.RoundedRect(Vector2.Zero, PanelSize, Palette.PanelRadius, Palette.Panel);
         c.RoundedOutline(Vector2.Zero, PanelSize, Palette.PanelRadius, 3, Palette.ButtonSecondary.WithAlpha(0.6f));
 
-        DrawTrophy(c, new Vector2(-300, 690));
-        DrawTrophy(c, new Vector2(300, 690));
+        float trophyX = renderer.MeasureText(Title, Palette.Heading).X / 2 + 70;
+        DrawTrophy(c, new Vector2(-trophyX, 694));
+        DrawTrophy(c, new Vector2(trophyX, 694));
         c.Text(Title, new Vector2(0, 690), Palette.Heading, Palette.TextPrimary);
         c.Text(c.Fit(leaderboardId, Palette.Small, 700), new Vector2(0, 615), Palette.Small, Palette.TextSecondary);
 
@@ -69,7 +70,7 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
         var center = new Vector2(0, y);
         if (entry.IsSelf)
         {
-            c.RoundedRect(center, RowSize, 22, Palette.ButtonPrimary.WithAlpha(0.18f));
+            c.RoundedRect(center, RowSize, 22, Palette.ButtonSecondary.WithAlpha(0.6f));
             c.RoundedOutline(center, RowSize, 22, 4, Palette.ButtonPrimary);
         }
         else c.RoundedRect(center, RowSize, 22, Palette.Row);
@@ -87,7 +88,7 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
 
     private static void DrawTrophy(OverlayCanvas c, Vector2 at)
     {
-        c.RoundedRect(at + new Vector2(0, 12), new Vector2(56, 46), 16, Palette.Coin);
+        c.RoundedRect(at + new Vector2(0, 12), new Vector2(52, 44), 16, Palette.Coin);
         c.Ring(at + new Vector2(-30, 16), 14, 6, Palette.Coin);
         c.Ring(at + new Vector2(30, 16), 14, 6, Palette.Coin);
         c.Rect(at + new Vector2(0, -18), new Vector2(14, 20), Palette.Coin);

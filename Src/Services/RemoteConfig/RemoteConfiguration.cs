@@ -144,7 +144,7 @@ public sealed class RemoteConfiguration : IRemoteConfig
         {
             var result = await WebRequest.GetText(source, timeoutSeconds).ConfigureAwait(false);
             if (!result.IsSuccess || result.text == null)
-                throw new RemoteConfigException($"The remote configuration could not be fetched from {source}: {result.error ?? result.result.ToString()}");
+                throw new RemoteConfigException($"The remote configuration could not be fetched from {WithoutQuery(source)}: {result.error ?? result.result.ToString()}");
             return result.text;
         }
         string path = Uri.TryCreate(source, UriKind.Absolute, out var uri) && uri.IsFile ? uri.LocalPath : DataPaths.InAssets(source);
@@ -154,6 +154,10 @@ public sealed class RemoteConfiguration : IRemoteConfig
             throw new RemoteConfigException($"The remote configuration could not be read from '{path}': {e.Message}", e);
         }
     }
+
+    /// <summary>The address without its query, which may carry an access token.</summary>
+    private static string WithoutQuery(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : "the configured address";
 
     private static Dictionary<string, string> Parse(string json)
     {

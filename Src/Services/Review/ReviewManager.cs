@@ -29,8 +29,9 @@ public sealed class ReviewManager : IReviewManager
     public ReviewOperation LaunchReviewFlow(ReviewInfo? info)
     {
         var operation = new ReviewOperation();
-        Worker.Post(() => operation.Complete(info != null && info.TryUse() ? ReviewErrorCode.NoError : ReviewErrorCode.InvalidRequest),
-            "the review launch");
+        // Spent at the call, so of two launches with one info the first called is the one that runs.
+        var outcome = info != null && info.TryUse() ? ReviewErrorCode.NoError : ReviewErrorCode.InvalidRequest;
+        Worker.Post(() => operation.Complete(outcome), "the review launch");
         return operation;
     }
 }
