@@ -53,17 +53,17 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
             Palette.BackgroundTop.MultiplyAlpha(shown), Palette.BackgroundBottom.MultiplyAlpha(shown));
 
         c.RoundedRect(new Vector2(-470, 880), new Vector2(90, 56), 14, Palette.PaddleBottom);
-        c.Text("Ad", new Vector2(-470, 880), Palette.Small, Palette.ButtonText);
+        c.Text("Ad", new Vector2(-470, 880), FontSizes.Small, Palette.TextDark);
         DrawCorner(c);
 
         DrawArena(c, Age);
 
-        c.Text(Title, new Vector2(6, -196), Palette.Title, Palette.PaddleTop.WithAlpha(0.35f));
-        c.Text(Title, new Vector2(0, -190), Palette.Title, Palette.TextPrimary);
-        c.Text(Tagline, new Vector2(0, -330), Palette.Body, Palette.TextSecondary);
-        c.Button(CallToActionButton.Center, CallToActionButton.Size, CallToAction, Palette.ButtonPrimary, Palette.ButtonText,
+        c.Text(Title, new Vector2(6, -196), FontSizes.Title, Palette.PaddleTop.WithAlpha(0.35f));
+        c.Text(Title, new Vector2(0, -190), FontSizes.Title, Palette.TextPrimary);
+        c.Text(Tagline, new Vector2(0, -330), FontSizes.Body, Palette.TextSecondary);
+        c.Button(CallToActionButton.Center, CallToActionButton.Size, CallToAction, Palette.ButtonPrimary, Palette.TextDark,
             Pressed(CallToActionButton));
-        c.Text("A house advert for Rebound", new Vector2(0, -860), Palette.Small, Palette.TextSecondary.WithAlpha(0.7f));
+        c.Text("A house advert for Rebound", new Vector2(0, -860), FontSizes.Small, Palette.TextSecondary.WithAlpha(0.7f));
     }
 
     private void DrawCorner(OverlayCanvas c)
@@ -71,11 +71,11 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
         if (!rewarded)
         {
             c.RoundedRect(new Vector2(370, 880), new Vector2(300, 72), 36, new Color(0, 0, 0, 0.45f));
-            c.Text(CornerText, new Vector2(370, 880), Palette.Small, Palette.TextPrimary);
+            c.Text(CornerText, new Vector2(370, 880), FontSizes.Small, Palette.TextPrimary);
             return;
         }
         c.RoundedRect(new Vector2(230, 880), new Vector2(300, 72), 36, new Color(0, 0, 0, 0.45f));
-        c.Text(CornerText, new Vector2(230, 880), Palette.Small, Palette.PaddleLeft);
+        c.Text(CornerText, new Vector2(230, 880), FontSizes.Small, Palette.PaddleLeft);
         var at = CloseControl.Center;
         float r = Pressed(CloseControl) ? 40 : 44;
         c.Circle(at, r, new Color(0, 0, 0, 0.55f));

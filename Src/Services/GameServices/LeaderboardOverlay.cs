@@ -30,26 +30,26 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
         renderer.FillRect(Vector2.Zero, new Vector2(1080, 1920), 0, Palette.Backdrop.MultiplyAlpha(shown));
         var c = new OverlayCanvas(renderer, 0.85f + 0.15f * shown, shown);
 
-        c.RoundedRect(new Vector2(0, -8), PanelSize, Palette.PanelRadius, new Color(0, 0, 0, 0.35f));
-        c.RoundedRect(Vector2.Zero, PanelSize, Palette.PanelRadius, Palette.Panel);
-        c.RoundedOutline(Vector2.Zero, PanelSize, Palette.PanelRadius, 3, Palette.ButtonSecondary.WithAlpha(0.6f));
+        c.RoundedRect(new Vector2(0, -8), PanelSize, ScreenStyle.PanelRadius, new Color(0, 0, 0, 0.35f));
+        c.RoundedRect(Vector2.Zero, PanelSize, ScreenStyle.PanelRadius, Palette.Panel);
+        c.RoundedOutline(Vector2.Zero, PanelSize, ScreenStyle.PanelRadius, 3, Palette.ButtonSecondary.WithAlpha(0.6f));
 
-        float trophyX = renderer.MeasureText(Title, Palette.Heading).X / 2 + 70;
+        float trophyX = renderer.MeasureText(Title, FontSizes.Heading).X / 2 + 70;
         DrawTrophy(c, new Vector2(-trophyX, 694));
         DrawTrophy(c, new Vector2(trophyX, 694));
-        c.Text(Title, new Vector2(0, 690), Palette.Heading, Palette.TextPrimary);
-        c.Text(c.Fit(leaderboardId, Palette.Small, 700), new Vector2(0, 615), Palette.Small, Palette.TextSecondary);
+        c.Text(Title, new Vector2(0, 690), FontSizes.Heading, Palette.TextPrimary);
+        c.Text(c.Fit(leaderboardId, FontSizes.Small, 700), new Vector2(0, 615), FontSizes.Small, Palette.TextSecondary);
 
         if (top.Count == 0)
         {
-            c.Text(EmptyText, new Vector2(0, 120), Palette.Body, Palette.TextPrimary);
-            c.Text("Play a bounty game to get on the board.", new Vector2(0, 50), Palette.Small, Palette.TextSecondary);
+            c.Text(EmptyText, new Vector2(0, 120), FontSizes.Body, Palette.TextPrimary);
+            c.Text("Play a bounty game to get on the board.", new Vector2(0, 50), FontSizes.Small, Palette.TextSecondary);
         }
         else
         {
-            c.Text("RANK", new Vector2(RankX, 530), Palette.Small, Palette.TextSecondary, TextAlign.Left);
-            c.Text("PLAYER", new Vector2(NameX + 90, 530), Palette.Small, Palette.TextSecondary, TextAlign.Left);
-            c.Text("SCORE", new Vector2(ScoreX, 530), Palette.Small, Palette.TextSecondary, TextAlign.Right);
+            c.Text("RANK", new Vector2(RankX, 530), FontSizes.Small, Palette.TextSecondary, TextAlign.Left);
+            c.Text("PLAYER", new Vector2(NameX + 90, 530), FontSizes.Small, Palette.TextSecondary, TextAlign.Left);
+            c.Text("SCORE", new Vector2(ScoreX, 530), FontSizes.Small, Palette.TextSecondary, TextAlign.Right);
             for (int i = 0; i < top.Count; i++) DrawRow(c, top[i], FirstRowY - i * RowStep);
             if (self != null)
             {
@@ -59,7 +59,7 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
             }
         }
 
-        c.Button(CloseButton.Center, CloseButton.Size, CloseLabel, Palette.ButtonPrimary, Palette.ButtonText, Pressed(CloseButton));
+        c.Button(CloseButton.Center, CloseButton.Size, CloseLabel, Palette.ButtonPrimary, Palette.TextDark, Pressed(CloseButton));
     }
 
     /// <summary>The colour of the signed-in player's row texts.</summary>
@@ -73,17 +73,17 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
             c.RoundedRect(center, RowSize, 22, Palette.ButtonSecondary.WithAlpha(0.6f));
             c.RoundedOutline(center, RowSize, 22, 4, Palette.ButtonPrimary);
         }
-        else c.RoundedRect(center, RowSize, 22, Palette.Row);
+        else c.RoundedRect(center, RowSize, 22, ScreenStyle.Row);
 
         var rankAt = new Vector2(RankX + 40, y);
-        Color? medal = entry.Rank switch { 1 => Palette.Coin, 2 => Palette.Silver, 3 => Palette.Bronze, _ => null };
+        Color? medal = entry.Rank switch { 1 => Palette.Coin, 2 => ScreenStyle.Silver, 3 => ScreenStyle.Bronze, _ => null };
         if (medal is { } m) c.Circle(rankAt, 30, m);
         Color text = entry.IsSelf ? SelfColor : Palette.TextPrimary;
-        c.Text(entry.Rank.ToString(CultureInfo.InvariantCulture), rankAt, Palette.Small, medal != null ? Palette.ButtonText : text);
+        c.Text(entry.Rank.ToString(CultureInfo.InvariantCulture), rankAt, FontSizes.Small, medal != null ? Palette.TextDark : text);
 
         string name = entry.DisplayName.Length > 0 ? entry.DisplayName : "Player";
-        c.Text(c.Fit(name, Palette.Body, 470), new Vector2(NameX + 90, y), Palette.Body, text, TextAlign.Left);
-        c.Text(entry.Score.ToString("N0", CultureInfo.InvariantCulture), new Vector2(ScoreX, y), Palette.Body, text, TextAlign.Right);
+        c.Text(c.Fit(name, FontSizes.Body, 470), new Vector2(NameX + 90, y), FontSizes.Body, text, TextAlign.Left);
+        c.Text(entry.Score.ToString("N0", CultureInfo.InvariantCulture), new Vector2(ScoreX, y), FontSizes.Body, text, TextAlign.Right);
     }
 
     private static void DrawTrophy(OverlayCanvas c, Vector2 at)
@@ -92,6 +92,6 @@ internal sealed class LeaderboardOverlay(string leaderboardId, IReadOnlyList<Lea
         c.Ring(at + new Vector2(-30, 16), 14, 6, Palette.Coin);
         c.Ring(at + new Vector2(30, 16), 14, 6, Palette.Coin);
         c.Rect(at + new Vector2(0, -18), new Vector2(14, 20), Palette.Coin);
-        c.RoundedRect(at + new Vector2(0, -32), new Vector2(46, 12), 5, Palette.Darker(Palette.Coin));
+        c.RoundedRect(at + new Vector2(0, -32), new Vector2(46, 12), 5, Palette.Darken(Palette.Coin, 0.3f));
     }
 }

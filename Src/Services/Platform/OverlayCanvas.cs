@@ -46,9 +46,9 @@ internal readonly struct OverlayCanvas(IRenderer renderer, float scale, float al
         float s = pressed ? 0.95f : 1f;
         var sz = size * s;
         float radius = sz.Y * 0.3f;
-        RoundedRect(center - new Vector2(0, 3), sz, radius, Palette.Darker(fill));
+        RoundedRect(center - new Vector2(0, 3), sz, radius, Palette.Darken(fill, 0.3f));
         RoundedRect(center + new Vector2(0, 3), sz - new Vector2(0, 6), radius, fill);
-        Text(label, center + new Vector2(0, 3), Palette.Button * s, textColor);
+        Text(label, center + new Vector2(0, 3), FontSizes.Button * s, textColor);
     }
 
     /// <summary>Shortens <paramref name="text"/> with "..." until it fits <paramref name="maxWidth"/>.</summary>
