@@ -292,7 +292,10 @@ internal static class NodeJson
         {
             string? fault = DatabasePath.KeyFault(key);
             if (fault != null)
-                throw new DatabaseException($"Invalid value for \"{root}\": key \"{DatabasePath.Printable(key)}\" under \"{Display}\" {fault}.");
+            {
+                string where = Display == root ? "" : $" (under \"{Display}\")";
+                throw new DatabaseException($"Invalid value for \"{root}\": key \"{DatabasePath.Printable(key)}\"{where} {fault}.");
+            }
             int size = Encoding.UTF8.GetByteCount(key) + 1;
             segments.Add(key);
             sizes.Push(size);
