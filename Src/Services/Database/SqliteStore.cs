@@ -142,35 +142,38 @@ internal sealed class SqliteStore : IDisposable
     }
 
     /// <summary>
-    /// Every row of <paramref name="table"/> at and below <paramref name="p"/>, with its path relative to p. This is the hot
-    /// path of every read, so it talks to SQLite directly: the ADO.NET reader takes twice as long per text column.
-    /// SQLite's busy timeout covers the wait for a lock here.
+    /// Every row of <paramref name="table"/> at and below <paramref name="p"/> in primary-key order, with its path relative
+    /// to p. This is the hot path of every read, so it talks to SQLite directly: the ADO.NET reader takes twice as long
+    /// per text column. SQLite's busy timeout covers the wait for a lock here.
     /// </summary>
     private void Scan(string table, string p, Action<string, string> row)
     {
-        // substr counts characters, as length() does; the relative path spares a string per row.
-        string sql = p.Length == 0
-            ? $"SELECT path, json FROM {table}"
-            : $"SELECT '', json FROM {table} WHERE path = ?1 UNION ALL SELECT substr(path, length(?1) + 2), json FROM {table} WHERE path >= ?2 AND path < ?3";
-        var db = connection.Handle!;
-        Check(raw.sqlite3_prepare_v2(db, sql, out var stmt));
-        using (stmt)
+        if (p.Length == 0)
         {
-            if (p.Length > 0)
-            {
-                Check(raw.sqlite3_bind_text(stmt, 1, p));
-                Check(raw.sqlite3_bind_text(stmt, 2, p + "/"));
-                Check(raw.sqlite3_bind_text(stmt, 3, p + "0"));
-            }
-            int rc;
-            while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
-                row(raw.sqlite3_column_text(stmt, 0).utf8_to_string(), raw.sqlite3_column_text(stmt, 1).utf8_to_string());
-            if (rc != raw.SQLITE_DONE) Check(rc);
+            Query($"SELECT path, json FROM {table} ORDER BY path", []);
+            return;
         }
+        Query($"SELECT '', json FROM {table} WHERE path = ?1", [p]);
+        // substr counts characters, as length() does; the relative path spares a string per row.
+        Query($"SELECT substr(path, length(?1) + 2), json FROM {table} WHERE path >= ?2 AND path < ?3 ORDER BY path", [p, p + "/", p + "0"]);
 
-        void Check(int rc)
+        void Query(string sql, string[] args)
         {
-            if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+            var db = connection.Handle!;
+            Check(raw.sqlite3_prepare_v2(db, sql, out var stmt));
+            using (stmt)
+            {
+                for (int i = 0; i < args.Length; i++) Check(raw.sqlite3_bind_text(stmt, i + 1, args[i]));
+                int rc;
+                while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
+                    row(raw.sqlite3_column_text(stmt, 0).utf8_to_string(), raw.sqlite3_column_text(stmt, 1).utf8_to_string());
+                if (rc != raw.SQLITE_DONE) Check(rc);
+            }
+
+            void Check(int rc)
+            {
+                if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+            }
         }
     }
 
