@@ -7,5 +7,6 @@ public static class ReboundScenes
 {
     public static void Register()
     {
+        SceneManager.Register(Rebound.Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
     }
 }

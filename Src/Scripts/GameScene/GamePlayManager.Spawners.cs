@@ -136,7 +136,7 @@ public partial class GamePlayManager
     {
         var btn = postEndGamePanelReviveBtn;
         if (btn == null) return;
-        if (btn.GetComponent<Graphic>() is { } image) image.color = body;
+        if (btn.GetComponent<Image>() is { } image) image.color = body;
         var t = btn.transform;
         if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Graphic>() is { } sprite) sprite.color = icon;
         for (int i = 1; i <= 2 && i < t.childCount; i++)
