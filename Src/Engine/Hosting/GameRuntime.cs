@@ -39,11 +39,16 @@ public sealed class GameRuntime : IDisposable
     public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
 
     /// <summary>Loads the first scene at once.</summary>
-    public void Start(string sceneName) => SceneManager.LoadScene(sceneName);
+    public void Start(string sceneName)
+    {
+        using var _ = MainThread.Enter();
+        SceneManager.LoadScene(sceneName);
+    }
 
     /// <summary>One frame: posted work, overlays, pointer events, starts, physics, updates, timers and routines, late updates, engine systems, destruction, then a pending scene change.</summary>
     public void Step(float dt, InputFrame input)
     {
+        using var _ = MainThread.Enter();
         Time.Advance(dt);
         Input.Begin(input);
         MainThread.RunPending();

@@ -1,3 +1,7 @@
+using System.Net;
+using System.Text;
+using Raylib_cs;
+
 namespace Rebound.Engine;
 
 public enum WebResultStatus { Success, ConnectionError, ProtocolError, DataProcessingError }
@@ -18,15 +22,210 @@ public sealed record WebImageResult(WebResultStatus result, long responseCode, s
 /// (yield return task) and so resumes on the main thread. A time-out of 0 means none. They never throw: every
 /// failure is a result with an error text.
 /// </summary>
+/// <remarks>
+/// Bodies over <see cref="MaxBodyBytes"/> are refused (DataProcessingError). An HTTP error status is a
+/// ProtocolError whose text is the body the server sent.
+/// </remarks>
 public static class WebRequest
 {
+    /// <summary>The largest body read, text or image.</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+    /// <summary>The largest image width and height decoded.</summary>
+    public const int MaxImageSide = 4096;
+
+    private static readonly HttpClient client = CreateClient();
+    // Raylib promises no thread safety; decodes are few (banners, avatars), so they take turns.
+    private static readonly Lock decodeGate = new();
+
     public static Task<WebResult> GetText(string url, int timeoutSeconds = 0, CancellationToken cancel = default) =>
-        throw new NotImplementedException();
+        Task.Run(async () =>
+        {
+            var f = await Fetch(url, timeoutSeconds, cancel).ConfigureAwait(false);
+            return new WebResult(f.Status, f.Code, f.Error, f.Body == null ? null : DecodeText(f.Body, f.CharSet));
+        }, CancellationToken.None);
 
     /// <summary>Downloads and decodes an image (PNG, JPEG, BMP, GIF, QOI); oversized or malformed images are a DataProcessingError.</summary>
     public static Task<WebImageResult> GetImage(string url, int timeoutSeconds = 0, CancellationToken cancel = default) =>
-        throw new NotImplementedException();
+        Task.Run(async () =>
+        {
+            var f = await Fetch(url, timeoutSeconds, cancel).ConfigureAwait(false);
+            if (f.Status != WebResultStatus.Success) return new WebImageResult(f.Status, f.Code, f.Error, null);
+            var texture = DecodeImage(f.Body!, out string? error);
+            return texture == null
+                ? new WebImageResult(WebResultStatus.DataProcessingError, f.Code, error, null)
+                : new WebImageResult(WebResultStatus.Success, f.Code, null, texture);
+        }, CancellationToken.None);
 
     /// <summary>Decodes image bytes into a texture; null with an error text when they are no image or too large.</summary>
-    public static Texture? DecodeImage(byte[] bytes, out string? error) => throw new NotImplementedException();
+    /// <remarks>CPU only: works on any thread and without a window.</remarks>
+    public static Texture? DecodeImage(byte[] bytes, out string? error)
+    {
+        if (bytes == null || bytes.Length == 0) { error = "No image data"; return null; }
+        if (bytes.Length > MaxBodyBytes) { error = $"Image data is larger than {MaxBodyBytes / (1024 * 1024)} MiB"; return null; }
+        if (!ImageProbe.TryRead(bytes, out string fileType, out int claimedWidth, out int claimedHeight))
+        {
+            error = "Malformed image: not a PNG, JPEG, BMP, GIF or QOI image";
+            return null;
+        }
+        if (TooLarge(claimedWidth, claimedHeight, out error)) return null;
+
+        lock (decodeGate) return Decode(bytes, fileType, out error);
+    }
+
+    private static unsafe Texture? Decode(byte[] bytes, string fileType, out string? error)
+    {
+        Image image;
+        try { image = Raylib.LoadImageFromMemory(fileType, bytes); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = $"Image decoder unavailable: {e.Message}";
+            return null;
+        }
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            {
+                error = $"Malformed image: the {fileType[1..].ToUpperInvariant()} data cannot be decoded";
+                return null;
+            }
+            if (TooLarge(image.Width, image.Height, out error)) return null;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                error = "Malformed image: its pixels cannot be converted to RGBA";
+                return null;
+            }
+            int length = image.Width * image.Height * 4;
+            var rgba = new byte[length];
+            new ReadOnlySpan<byte>(image.Data, length).CopyTo(rgba);
+            error = null;
+            return new Texture(image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool TooLarge(int width, int height, out string? error)
+    {
+        error = width > MaxImageSide || height > MaxImageSide
+            ? $"Image is too large: {width}×{height} exceeds {MaxImageSide}×{MaxImageSide}"
+            : null;
+        return error != null;
+    }
+
+    // ---- transport ----
+
+    private readonly record struct Fetched(WebResultStatus Status, long Code, string? Error, byte[]? Body, string? CharSet = null);
+
+    private static Fetched Failed(WebResultStatus status, string error, long code = 0) => new(status, code, error, null);
+
+    private static async Task<Fetched> Fetch(string url, int timeoutSeconds, CancellationToken cancel)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return Failed(WebResultStatus.ConnectionError, "Malformed URL");
+        if (!uri.IsFile && uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return Failed(WebResultStatus.ConnectionError, $"Unsupported protocol '{uri.Scheme}'");
+
+        using var timeout = new CancellationTokenSource();
+        if (timeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, timeout.Token);
+        try
+        {
+            return uri.IsFile
+                ? await ReadFile(uri.LocalPath, linked.Token).ConfigureAwait(false)
+                : await Download(uri, linked.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            return Failed(WebResultStatus.ConnectionError, "Request timeout");
+        }
+        catch (OperationCanceledException)
+        {
+            return Failed(WebResultStatus.ConnectionError, "Request aborted");
+        }
+        catch (HttpRequestException e)
+        {
+            return Failed(WebResultStatus.ConnectionError, e.Message);
+        }
+        catch (Exception e)
+        {
+            // IO errors, a reset mid-body, a refused redirect: all count as the connection failing.
+            return Failed(WebResultStatus.ConnectionError, e.Message);
+        }
+    }
+
+    private static async Task<Fetched> Download(Uri uri, CancellationToken cancel)
+    {
+        using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        long code = (long)response.StatusCode;
+        string? charSet = response.Content.Headers.ContentType?.CharSet;
+        byte[]? body = null;
+        if (response.Content.Headers.ContentLength is not > MaxBodyBytes)
+        {
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+            body = await ReadBounded(stream, cancel).ConfigureAwait(false);
+        }
+        if (!response.IsSuccessStatusCode)
+        {
+            var v = response.Version;
+            string status = $"HTTP/{v.Major}.{v.Minor} {code} {response.ReasonPhrase ?? ""}".TrimEnd();
+            return new Fetched(WebResultStatus.ProtocolError, code, status, body, charSet);
+        }
+        if (body == null) return Failed(WebResultStatus.DataProcessingError, TooBig, code);
+        return new Fetched(WebResultStatus.Success, code, null, body, charSet);
+    }
+
+    private static async Task<Fetched> ReadFile(string path, CancellationToken cancel)
+    {
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
+        if (stream.Length > MaxBodyBytes) return Failed(WebResultStatus.DataProcessingError, TooBig);
+        var body = await ReadBounded(stream, cancel).ConfigureAwait(false);
+        return body == null
+            ? Failed(WebResultStatus.DataProcessingError, TooBig)
+            : new Fetched(WebResultStatus.Success, 200, null, body);
+    }
+
+    private static string TooBig => $"Response is larger than {MaxBodyBytes / (1024 * 1024)} MiB";
+
+    /// <summary>The whole stream, or null once it passes <see cref="MaxBodyBytes"/>.</summary>
+    private static async Task<byte[]?> ReadBounded(Stream stream, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxBodyBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    private static string DecodeText(byte[] body, string? charSet)
+    {
+        Encoding encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charSet))
+        {
+            try { encoding = Encoding.GetEncoding(charSet.Trim('"', ' ')); }
+            catch (ArgumentException) { } // an unknown charset: read it as UTF-8
+        }
+        var preamble = encoding.Preamble;
+        int skip = preamble.Length > 0 && body.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        return encoding.GetString(body, skip, body.Length - skip);
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            MaxResponseDrainSize = 64 * 1024,
+        };
+        var http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        http.DefaultRequestHeaders.UserAgent.ParseAdd("Rebound/1.0");
+        return http;
+    }
 }

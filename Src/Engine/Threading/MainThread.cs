@@ -32,6 +32,23 @@ public static class MainThread
         Scheduler = TaskScheduler.FromCurrentSynchronizationContext();
     }
 
+    /// <summary>
+    /// Makes the main-thread context current until the scope ends. The hosts run game code inside it, so an
+    /// <c>async void</c> handler or an await binds to the frame loop even when a test framework has put its own
+    /// context on the thread (xUnit's waits for every async void it sees and would hang on one that never ends).
+    /// </summary>
+    internal static ContextScope Enter()
+    {
+        var outer = SynchronizationContext.Current;
+        if (context != null) SynchronizationContext.SetSynchronizationContext(context);
+        return new ContextScope(outer);
+    }
+
+    internal readonly struct ContextScope(SynchronizationContext? outer) : IDisposable
+    {
+        public void Dispose() => SynchronizationContext.SetSynchronizationContext(outer);
+    }
+
     /// <summary>Runs what was queued before this call; work queued meanwhile waits for the next frame.</summary>
     internal static void RunPending()
     {

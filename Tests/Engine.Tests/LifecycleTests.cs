@@ -1,0 +1,138 @@
+using Rebound.Engine.Tests.Support;
+
+namespace Rebound.Engine.Tests;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly Journal journal = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Start_follows_start_order_then_creation_after_every_awake()
+    {
+        SceneManager.Register("Order", _ =>
+        {
+            var a = new GameObject("A");
+            a.AddComponent(new Probe(journal, "A") { StartOrder = 1, RecordUpdates = false });
+            new GameObject("B").AddComponent(new Probe(journal, "B") { RecordUpdates = false });
+            new GameObject("C").AddComponent(new Probe(journal, "C") { StartOrder = 1, RecordUpdates = false });
+            new GameObject("D", a.transform).AddComponent(new Probe(journal, "D") { RecordUpdates = false });
+            new GameObject("E").AddComponent(new Probe(journal, "E") { StartOrder = -5, RecordUpdates = false });
+        });
+        host.Start("Order");
+        host.Step();
+
+        Assert.Equal(
+            ["Awake A@0", "Awake B@0", "Awake C@0", "Awake D@0", "Awake E@0",
+             "Start E@1", "Start B@1", "Start D@1", "Start A@1", "Start C@1"],
+            journal.Lines);
+    }
+
+    [Fact]
+    public void A_component_added_during_a_frame_awakes_at_once_and_starts_next_frame()
+    {
+        Probe? late = null;
+        SceneManager.Register("Runtime", _ =>
+            new GameObject("Spawner").AddComponent(new Probe(journal, "S")
+            {
+                RecordUpdates = false,
+                OnUpdate = _ => late ??= new GameObject("Late").AddComponent(new Probe(journal, "L")),
+            }));
+        host.Start("Runtime");
+        host.Step(2);
+
+        Assert.Equal(
+            ["Awake S@0", "Start S@1", "Awake L@1", "Start L@2", "Update L@2", "LateUpdate L@2"],
+            journal.Lines);
+    }
+
+    [Fact]
+    public void Load_scene_waits_for_the_frame_end_and_destroys_the_old_scene_before_building_the_new()
+    {
+        string? activeInLateUpdate = null;
+        SceneManager.Register("One", _ =>
+        {
+            var parent = new GameObject("Parent");
+            parent.AddComponent(new Probe(journal, "P")
+            {
+                OnStart = _ => SceneManager.LoadScene("Two"),
+                OnLateUpdate = _ => activeInLateUpdate = SceneManager.GetActiveScene().name,
+            });
+            new GameObject("Child", parent.transform).AddComponent(new Probe(journal, "Q"));
+        });
+        SceneManager.Register("Two", _ =>
+        {
+            journal.Add("Build Two");
+            new GameObject("R").AddComponent(new Probe(journal, "R"));
+        });
+        host.Start("One");
+        host.Step();
+
+        Assert.Equal("One", activeInLateUpdate); // the old scene finishes its frame
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Null(SceneManager.GetActiveScene().Find("Parent"));
+        Assert.Equal(
+            ["Awake P@0", "Awake Q@0", "Start P@1", "Start Q@1",
+             "Update P@1", "Update Q@1", "LateUpdate P@1", "LateUpdate Q@1",
+             "OnDestroy P@1", "OnDestroy Q@1", "Build Two@1", "Awake R@1"],
+            journal.Lines);
+
+        host.Step();
+        Assert.Equal(["Start R@2", "Update R@2", "LateUpdate R@2"], journal.Lines.Skip(12));
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_frame_end_and_takes_the_children_with_it()
+    {
+        GameObject? doomed = null, child = null;
+        bool aliveLaterThisFrame = false;
+        SceneManager.Register("Destroy", _ =>
+        {
+            doomed = new GameObject("Doomed");
+            doomed.AddComponent(new Probe(journal, "D") { RecordUpdates = false });
+            child = new GameObject("Child", doomed.transform);
+            child.AddComponent(new Probe(journal, "C") { RecordUpdates = false });
+            new GameObject("Grandchild", child.transform).AddComponent(new Probe(journal, "G") { RecordUpdates = false });
+            new GameObject("Killer").AddComponent(new Probe(journal, "K")
+            {
+                RecordUpdates = false,
+                OnUpdate = _ => { if (Time.frameCount == 2) GameObject.Destroy(doomed); },
+                OnLateUpdate = _ => { if (Time.frameCount == 2) aliveLaterThisFrame = !doomed!.IsDestroyed && doomed.activeInHierarchy; },
+            });
+        });
+        host.Start("Destroy");
+        host.Step(3);
+
+        Assert.True(aliveLaterThisFrame);
+        Assert.True(doomed!.IsDestroyed);
+        Assert.True(child!.IsDestroyed);
+        Assert.Null(SceneManager.GetActiveScene().Find("Grandchild"));
+        Assert.Equal(["OnDestroy D@2", "OnDestroy C@2", "OnDestroy G@2"], journal.Matching("OnDestroy"));
+        Assert.NotNull(SceneManager.GetActiveScene().Find("Killer"));
+    }
+
+    [Fact]
+    public void An_error_in_update_is_logged_and_the_frame_goes_on()
+    {
+        SceneManager.Register("Faulty", _ =>
+        {
+            new GameObject("Thrower").AddComponent(new Probe(journal, "T")
+            {
+                RecordUpdates = false,
+                OnUpdate = _ => throw new InvalidOperationException("update went wrong"),
+            });
+            new GameObject("After").AddComponent(new Probe(journal, "A"));
+        });
+        host.Start("Faulty");
+        host.Step(2);
+
+        Assert.Equal(
+            ["Awake T@0", "Awake A@0", "Start T@1", "Start A@1",
+             "Update A@1", "LateUpdate A@1", "Update A@2", "LateUpdate A@2"],
+            journal.Lines);
+        var errors = host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
+        Assert.Equal(2, errors.Count(e => e.Contains("update went wrong", StringComparison.Ordinal) && e.Contains("'Thrower'", StringComparison.Ordinal)));
+    }
+}
