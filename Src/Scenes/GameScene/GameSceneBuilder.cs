@@ -30,6 +30,7 @@ public static partial class GameSceneBuilder
         BuildHud(ctx);
         BuildControls(ctx);
         BuildOverlays(ctx);
+        BuildPickUps(ctx);
     }
 
     /// <summary>What the parts of the build hand to one another.</summary>
