@@ -1,0 +1,84 @@
+using System.Reflection;
+using Rebound.Engine;
+
+namespace Rebound.Scripts.Tests;
+
+public class ConstantsTests
+{
+    [Fact]
+    public void CountryList_HasAll199DistinctEntries()
+    {
+        Assert.Equal(199, Misc.countryList.Count);
+        Assert.Equal(199, Misc.countryList.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(0, "<Unspecified>")]
+    [InlineData(1, "Afghanistan")]
+    [InlineData(40, "Congo {Democratic Rep}")]
+    [InlineData(80, "Ireland {Republic}")]
+    [InlineData(122, "Myanmar")]
+    [InlineData(123, "{Burma}")]
+    [InlineData(135, "Palestine")]
+    [InlineData(136, "Palau")]
+    [InlineData(148, "St Kitts & Nevis")]
+    [InlineData(149, "St Lucia")]
+    [InlineData(150, "Saint Vincent & the Grenadines")]
+    [InlineData(198, "Zimbabwe")]
+    public void CountryList_KeepsTheGamesOwnOrder(int index, string country) =>
+        Assert.Equal(country, Misc.countryList[index]);
+
+    [Fact]
+    public void CountryList_CannotBeChanged()
+    {
+        // The main menu appends it to its drop-down on every visit; a list that grew would show doubles.
+        var list = Assert.IsAssignableFrom<IList<string>>(Misc.countryList);
+        Assert.Throws<NotSupportedException>(() => list.Add("Atlantis"));
+    }
+
+    [Fact]
+    public void Colors_AreFaintYellow_OpaqueAndThirtyAlpha()
+    {
+        Assert.Equal(new Color32(255, 255, 225, 255), Colors.NO_TRANSPARENCY);
+        Assert.Equal(new Color32(255, 255, 225, 30), Colors.SEMI_TRANSPARENCY_30);
+        Color tint = Colors.SEMI_TRANSPARENCY_30;
+        Assert.Equal(30f / 255f, tint.a, 5);
+        Assert.Equal(225f / 255f, tint.b, 5);
+    }
+
+    public static TheoryData<string> SoundNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var value in SoundNameFields().Select(f => (string)f.GetRawConstantValue()!)) data.Add(value);
+        return data;
+    }
+
+    private static IEnumerable<FieldInfo> SoundNameFields() =>
+        typeof(SoundName).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral);
+
+    [Fact]
+    public void SoundName_HasSixteenDistinctNames_EachItsConstantInLowerCase()
+    {
+        var fields = SoundNameFields().ToList();
+        Assert.Equal(16, fields.Count);
+        Assert.All(fields, f => Assert.Equal(f.Name, ((string)f.GetRawConstantValue()!).ToUpperInvariant()));
+        Assert.Equal(16, fields.Select(f => f.GetRawConstantValue()).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(SoundNames))]
+    [InlineData("music1")]
+    [InlineData("music2")]
+    [InlineData("music3")]
+    [InlineData("music4")]
+    [InlineData("music5")]
+    [InlineData("music6")]
+    public void EverySound_HasAnOggVorbisClipInTheAssets(string name)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Sounds", name + ".ogg");
+        Assert.True(File.Exists(path), $"missing {path}");
+        var head = File.ReadAllBytes(path).AsSpan(0, 64);
+        Assert.True(head.StartsWith("OggS"u8), $"{name}.ogg is not an Ogg file");
+        Assert.True(head.IndexOf("vorbis"u8) >= 0, $"{name}.ogg is not Vorbis");
+    }
+}
