@@ -214,27 +214,13 @@ public partial class GamePlayManager : Component
 
     // ---- the scene's music check ----
 
-    private void StartPlayingMusic()
-    {
-        SoundManager.Instance.shouldPlayMusic = true;
-        InvokeRepeating(nameof(StartMusicLoop), 0f, 2f);
-    }
+    private void StartPlayingMusic() => MusicCheck.StartPlayingMusic(this);
 
-    public void StartMusicLoop()
-    {
-        var sm = SoundManager.Instance;
-        if (!sm.shouldPlayMusic)
-        {
-            CancelInvoke(nameof(StartMusicLoop));
-            return;
-        }
-        if (sm.musicList.Any(m => m.IsPlaying)) return;
-        PlayNextMusic();
-    }
+    public void StartMusicLoop() => MusicCheck.StartMusicLoop(this, () => PlayNextMusic());
 
     private Task PlayNextMusic()
     {
-        SoundManager.Instance.PlayMusic(Rng.Range(0, SoundManager.Instance.musicList.Count));
+        MusicCheck.PlayRandomTrack();
         return Task.CompletedTask;
     }
 

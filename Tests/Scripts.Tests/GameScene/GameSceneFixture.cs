@@ -18,6 +18,10 @@ public sealed class GameSceneFixture : IDisposable
         Directory.CreateDirectory(folder);
         Host = new HeadlessHost();
         PlayerPrefs.Open(Path.Combine(folder, "prefs.json"));
+        Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
+        SoundManager.ResetInstance();
+        SoundManager.Instance.InitializeSoundsOnAppStart();
+        AudioSystem.Played += Sounds.Add;
         if (helpSeen) PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
         ReboundScenes.Register();
         foreach (var name in new[] { Scenes.SPLASH_SCENE, Scenes.MAIN_MENU_SCENE, Scenes.BOUNTY_ZONE_SCENE })
@@ -28,6 +32,11 @@ public sealed class GameSceneFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Every clip that started, in order ("Sounds/tap").</summary>
+    public List<string> Sounds { get; } = [];
+
+    public int Played(string soundName) => Sounds.Count(s => s == "Sounds/" + soundName);
 
     public GameSceneFixture Start()
     {
@@ -72,6 +81,9 @@ public sealed class GameSceneFixture : IDisposable
 
     public void Dispose()
     {
+        AudioSystem.Played -= Sounds.Add;
+        SoundManager.Instance.StopPlayingAllMusic();
+        SoundManager.ResetInstance();
         Host.Dispose();
         PlayerPrefs.Close();
         Time.timeScale = 1;
