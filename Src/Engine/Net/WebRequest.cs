@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Raylib_cs;
+using RaylibImage = Raylib_cs.Image;
 
 namespace Rebound.Engine;
 
@@ -74,7 +75,7 @@ public static class WebRequest
 
     private static unsafe Texture? Decode(byte[] bytes, string fileType, out string? error)
     {
-        Image image;
+        RaylibImage image;
         try { image = Raylib.LoadImageFromMemory(fileType, bytes); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

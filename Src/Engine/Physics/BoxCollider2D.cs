@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
@@ -16,10 +17,10 @@ public sealed class BoxCollider2D : Collider2D
         set { if (sizeValue == value) return; sizeValue = value; ShapeChanged(); }
     }
 
-    internal override Shape? BuildShape(Vector2 scale) =>
+    internal override AetherShape? BuildShape(Vector2 scale) =>
         Corners(scale) is { } corners ? new PolygonShape(corners, 1f) : null;
 
-    internal override bool Reshape(Shape shape, Vector2 scale)
+    internal override bool Reshape(AetherShape shape, Vector2 scale)
     {
         if (Corners(scale) is not { } corners) return false;
         ((PolygonShape)shape).Vertices = corners;

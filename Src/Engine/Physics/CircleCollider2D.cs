@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace Rebound.Engine;
 
@@ -15,13 +16,13 @@ public sealed class CircleCollider2D : Collider2D
         set { if (radiusValue == value) return; radiusValue = value; ShapeChanged(); }
     }
 
-    internal override Shape? BuildShape(Vector2 scale)
+    internal override AetherShape? BuildShape(Vector2 scale)
     {
         float r = WorldRadius(scale);
         return r > 0f ? new CircleShape(PhysicsUnits.ToPhysics(r), 1f) { Position = PhysicsUnits.ToPhysics(offset * scale) } : null;
     }
 
-    internal override bool Reshape(Shape shape, Vector2 scale)
+    internal override bool Reshape(AetherShape shape, Vector2 scale)
     {
         float r = WorldRadius(scale);
         if (r <= 0f) return false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Rebound.Engine;
@@ -59,13 +60,13 @@ public abstract class Collider2D : Component
     internal bool ShapeDirty { get; set; } = true;
 
     /// <summary>The shape at the transform's lossy <paramref name="scale"/>, physics units; null when it has no area.</summary>
-    internal abstract Shape? BuildShape(Vector2 scale);
+    internal abstract AetherShape? BuildShape(Vector2 scale);
 
     /// <summary>
     /// Resizes this collider's own shape in place, so contacts under way go on rather than begin again; false when
     /// it now has no area.
     /// </summary>
-    internal abstract bool Reshape(Shape shape, Vector2 scale);
+    internal abstract bool Reshape(AetherShape shape, Vector2 scale);
 
     private protected void ShapeChanged()
     {
