@@ -43,13 +43,16 @@ public static partial class GameSceneBuilder
         var sliderGo = Node("SpeedSlider", root.transform, new(20, 0));
         var slider = Add<Slider>(sliderGo, s =>
         {
-            s.size = new(560, 30);
-            s.minValue = 100; s.maxValue = 300; s.value = 100;
+            s.size = new(560, 80); // the track is a third of the height: 29 units
+            s.minValue = 100; s.maxValue = 300;
+            s.SetValueWithoutNotify(100);
             s.interactable = false;
+            s.showKnob = false;
+            s.trackColor = Palette.Darken(Palette.ArenaWall, 0.3f);
         });
         var bar = Node("SpeedBar", sliderGo.transform, Vector2.Zero);
-        Add<SpeedBarFill>(bar, f => f.slider = slider);
-        var barImage = Add<Image>(bar, i => { i.size = slider.size; i.cornerRadius = 15; });
+        var barImage = Add<Image>(bar, i => i.size = new(556, 24));
+        slider.fillImage = barImage;
         ctx.Ball.ballSpeedIndicatorBarGreen = BarSprite(Palette.SpeedGreen);
         ctx.Ball.ballSpeedIndicatorBarYellow = BarSprite(Palette.SpeedYellow);
         ctx.Ball.ballSpeedIndicatorBarRed = BarSprite(Palette.SpeedRed);

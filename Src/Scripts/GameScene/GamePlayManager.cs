@@ -200,14 +200,15 @@ public partial class GamePlayManager : Component
 
     private void SetSliderVolumeUI()
     {
+        // Showing the stored value is no change by the player: no "tap", no second store.
         var slider = volumeSlider?.GetComponent<Slider>();
         if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
         {
-            if (slider != null) slider.value = PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME);
+            slider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
         }
         else
         {
-            if (slider != null) slider.value = 0.7f;
+            slider?.SetValueWithoutNotify(0.7f);
             SoundManager.Instance.SetGlobalVolume(0.7f);
         }
     }
