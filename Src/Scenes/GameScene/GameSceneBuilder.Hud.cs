@@ -18,8 +18,8 @@ public static partial class GameSceneBuilder
 
         score.coinsGO = Icon(hud.transform, "CoinIcon", new(-440, 0), VectorIconKind.Coin, 70).gameObject;
         score.coinsTextGO = Label(hud.transform, "CoinText", new(-392, 0), Utils.GetCoinText(0), 50, Palette.TextPrimary, TextAlign.Left, 220).gameObject;
-        score.diamondGO = Icon(hud.transform, "DiamondIcon", new(-130, 0), VectorIconKind.Diamond, 66).gameObject;
-        score.diamondTextGO = Label(hud.transform, "DiamondText", new(-84, 0), Utils.GetDiamondText(0), 50, Palette.TextPrimary, TextAlign.Left, 160).gameObject;
+        score.diamondGO = Icon(hud.transform, "DiamondIcon", new(-140, 0), VectorIconKind.Diamond, 66).gameObject;
+        score.diamondTextGO = Label(hud.transform, "DiamondText", new(-96, 0), Utils.GetDiamondText(0), 50, Palette.TextPrimary, TextAlign.Left, 160).gameObject;
 
         // Both hearts start opaque: the score redraws them only at the first lost ball.
         score.heart1 = Icon(hud.transform, "Heart1", new(140, 0), VectorIconKind.Heart, 64).gameObject;

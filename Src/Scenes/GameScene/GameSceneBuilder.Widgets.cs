@@ -5,10 +5,12 @@ namespace Rebound.Scenes;
 
 public static partial class GameSceneBuilder
 {
+    /// <summary>A one-line label; <paramref name="at"/> is its centre, or its left or right end when aligned so.</summary>
     private static Text Label(Transform parent, string name, Vector2 at, string text, float fontSize, Color color,
         TextAlign align = TextAlign.Center, float width = 900)
     {
-        var go = Node(name, parent, at);
+        float shift = align switch { TextAlign.Left => width / 2, TextAlign.Right => -width / 2, _ => 0 };
+        var go = Node(name, parent, at + new Vector2(shift, 0));
         return Add<Text>(go, t =>
         {
             t.text = text; t.fontSize = fontSize; t.color = color; t.alignment = align;

@@ -16,7 +16,7 @@ public sealed class CardFace : Graphic
         var s = WorldSize;
         renderer.FillRoundedRect(c + new Vector2(0, -16), s + new Vector2(8, 8), radius + 4, Color.Black.WithAlpha(0.35f * alpha));
         renderer.FillRoundedRect(c, s, radius, color.MultiplyAlpha(alpha));
-        renderer.FillRoundedRect(c + new Vector2(0, s.Y * 0.25f), new Vector2(s.X - 24, s.Y * 0.45f), radius - 8, Color.White.WithAlpha(0.03f * alpha));
+        renderer.StrokeRoundedRect(c + new Vector2(0, -3), s - new Vector2(10, 10), radius - 4, 2, Color.Black.WithAlpha(0.18f * alpha));
         renderer.StrokeRoundedRect(c, s, radius, 3, Palette.Lighten(color, 0.18f).MultiplyAlpha(alpha));
     }
 }

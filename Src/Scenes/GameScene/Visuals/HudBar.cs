@@ -15,7 +15,7 @@ public sealed class HudBar : Graphic
         renderer.StrokeRoundedRect(c, s, 40, 3, Palette.Lighten(color, 0.15f).MultiplyAlpha(alpha));
         var well = Palette.Darken(color, 0.35f).WithAlpha(0.9f * alpha);
         renderer.FillRoundedRect(c + new Vector2(-330, 0), new Vector2(300, 92), 46, well);
-        renderer.FillRoundedRect(c + new Vector2(-70, 0), new Vector2(210, 92), 46, well);
+        renderer.FillRoundedRect(c + new Vector2(-60, 0), new Vector2(240, 92), 46, well);
         renderer.FillRoundedRect(c + new Vector2(228, 0), new Vector2(300, 92), 46, well);
     }
 }
