@@ -43,20 +43,20 @@ public static partial class GameSceneBuilder
     private static void BuildEndPanel(Context ctx)
     {
         var flow = ctx.Flow;
-        var (layer, card) = Modal(ctx.Root, "EndPanel", new(950, 1240), "GAME OVER", 60);
+        var (layer, card) = Modal(ctx.Root, "EndPanel", new(950, 1060), "GAME OVER", 60);
         flow.postEndGamePanel = layer;
         PopAnimator(layer, card);
 
-        Add<TallyWell>(Node("TallyWell", card, new(0, 300)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
-        Icon(card, "EndCoinIcon", new(-250, 380), VectorIconKind.Coin, 76);
-        flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 380), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
-        Icon(card, "EndDiamondIcon", new(120, 380), VectorIconKind.Diamond, 72);
-        flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 380), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
-        Label(card, "PointsCaption", new(0, 290), "POINTS", FontSizes.Small, Palette.TextSecondary);
-        flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 205), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
+        Add<TallyWell>(Node("TallyWell", card, new(0, 265)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
+        Icon(card, "EndCoinIcon", new(-250, 335), VectorIconKind.Coin, 76);
+        flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 335), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Icon(card, "EndDiamondIcon", new(120, 335), VectorIconKind.Diamond, 72);
+        flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 335), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Label(card, "PointsCaption", new(0, 250), "POINTS", FontSizes.Small, Palette.TextSecondary);
+        flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 170), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
 
-        flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, 0), () => ctx.Score.OnUseRevive());
-        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -190), new(820, 130), "RETRY", ButtonStyle.Primary,
+        flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, -25), () => ctx.Score.OnUseRevive());
+        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), new(820, 130), "RETRY", ButtonStyle.Primary,
             () => ctx.Score.OnRetry(), VectorIconKind.Play).gameObject;
         flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, -370), new(820, 130), "EXIT to main menu", ButtonStyle.Secondary,
             () => flow.HandleBackButton().Forget("the end panel's exit"), VectorIconKind.Back).gameObject;
