@@ -1,4 +1,5 @@
 using Rebound.Engine;
+using Rebound.Scripts;
 
 namespace Rebound.Scenes;
 
@@ -7,6 +8,7 @@ public static class ReboundScenes
 {
     public static void Register()
     {
-        SceneManager.Register(Rebound.Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
+        SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
+        SceneManager.Register(Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
     }
 }

@@ -4,7 +4,8 @@ namespace Rebound.Engine;
 
 /// <summary>
 /// Runs the game without a window for tests: frames step on a fixed 1/30 s clock, input is injected, and the texts
-/// drawn and the log lines written are recorded. Steps run on the calling thread, which becomes the main thread.
+/// drawn, the sounds played and the log lines written are recorded. Steps run on the calling thread, which becomes
+/// the main thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
     private readonly List<(LogLevel Level, string Line)> log = [];
+    private readonly List<string> sounds = [];
     private readonly Lock logGate = new();
     private Vector2 pointer;
     private bool pointerDown, pointerPressed, pointerReleased;
@@ -24,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Renderer = new RecordingRenderer();
         Log.LineWritten += Record;
+        AudioSystem.Played += sounds.Add;
         Runtime = new GameRuntime(Renderer);
     }
 
@@ -32,6 +35,8 @@ public sealed class HeadlessHost : IDisposable
     public string Clipboard { get; set; } = "";
 
     public IReadOnlyList<(LogLevel Level, string Line)> LogLines { get { lock (logGate) return log.ToArray(); } }
+    /// <summary>Clip paths of every sound effect played and music track started, in order ("Sounds/tap").</summary>
+    public IReadOnlyList<string> SoundsPlayed => sounds;
     public IEnumerable<string> Texts => Renderer.Texts.Select(t => t.Text);
     public bool HasText(string text) => Renderer.Texts.Any(t => t.Text == text);
 
@@ -102,6 +107,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Log.LineWritten -= Record;
+        AudioSystem.Played -= sounds.Add;
         Runtime.Dispose();
     }
 }

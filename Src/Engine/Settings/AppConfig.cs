@@ -25,11 +25,15 @@ public static class AppConfig
 
     /// <summary>Loads the packaged file, then the user's file over it (missing files are fine, bad JSON is an error naming the file).</summary>
     /// <exception cref="InvalidDataException">A file is not a JSON object; the message names the file, line and position. Nothing loaded is kept then.</exception>
-    public static void Load(string packagedPath, string? userPath)
+    public static void Load(string packagedPath, string? userPath) => Load([packagedPath, userPath]);
+
+    /// <summary>Loads the files in order, each over the ones before it; null entries and missing files are skipped.</summary>
+    /// <exception cref="InvalidDataException">A file is not a JSON object; nothing loaded is kept then.</exception>
+    public static void Load(IEnumerable<string?> paths)
     {
         var merged = new Dictionary<string, string>(StringComparer.Ordinal);
-        ReadFile(packagedPath, merged);
-        if (userPath != null) ReadFile(userPath, merged);
+        foreach (var path in paths)
+            if (path != null) ReadFile(path, merged);
         lock (gate) files = merged;
     }
 

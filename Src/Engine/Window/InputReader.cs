@@ -1,0 +1,85 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Rebound.Engine;
+
+/// <summary>
+/// Turns Raylib's input state into one <see cref="InputFrame"/> per frame. Raylib only knows what changed since its
+/// last event poll, so the host polls several times while it waits for the next frame and this gathers every poll:
+/// a press and release between two frames still reaches the game as a press and a release, and no typed character
+/// is dropped.
+/// </summary>
+internal sealed class InputReader
+{
+    private static readonly (KeyboardKey Device, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.X, Key.X),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+    ];
+
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> released = [];
+    private readonly StringBuilder text = new();
+    private bool pointerPressed, pointerReleased, paste;
+    private float wheel;
+
+    /// <summary>Gathers what the last event poll brought; call after every poll.</summary>
+    public void Sample()
+    {
+        // Raylib's queue keeps every press, even one released within the same poll, which its key states miss.
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k == KeyboardKey.V && control) paste = true;
+            foreach (var (device, key) in Keys)
+            {
+                if (device != k) continue;
+                pressed.Add(key);
+                if (!Raylib.IsKeyDown(device)) released.Add(key);
+            }
+        }
+        foreach (var (device, key) in Keys)
+        {
+            // Held Backspace and Delete repeat, so text fields can erase a run.
+            if (key is Key.Backspace or Key.Delete && Raylib.IsKeyPressedRepeat(device)) pressed.Add(key);
+            if (Raylib.IsKeyReleased(device)) released.Add(key);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
+        pointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        pointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        wheel += Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>The frame gathered since the last call, with the pointer in world units.</summary>
+    public InputFrame Take(Letterbox box)
+    {
+        var frame = new InputFrame
+        {
+            Pointer = box.WindowToWorld(Raylib.GetMousePosition()),
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerPressed = pointerPressed,
+            PointerReleased = pointerReleased,
+            Text = text.ToString(),
+            Wheel = wheel,
+            Clipboard = paste ? Raylib.GetClipboardText_() ?? "" : "",
+        };
+        foreach (var (device, key) in Keys)
+            if (Raylib.IsKeyDown(device)) frame.Down.Add(key);
+        frame.Pressed.UnionWith(pressed);
+        frame.Released.UnionWith(released);
+
+        pressed.Clear();
+        released.Clear();
+        text.Clear();
+        pointerPressed = pointerReleased = paste = false;
+        wheel = 0;
+        return frame;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Rebound.Engine;
+
+/// <summary>
+/// Runs a <see cref="GameRuntime"/> in a resizable desktop window. The 1080×1920 canvas is drawn into a render
+/// texture and shown letterboxed at any window size. Frames are paced to <see cref="Application.targetFrameRate"/>
+/// on our own clock; Escape is the back key, and only the window's close button closes it. Opens the sound device
+/// too (silent when there is none). One host per process at a time; everything runs on the thread that made it.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>The smallest window; smaller sizes are set back, as a window manager may not enforce it.</summary>
+    public const int MinWidth = 270, MinHeight = 480;
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly WindowOptions options;
+    private readonly RenderTexture2D canvas;
+    private readonly RaylibRenderer renderer;
+    private readonly InputReader input = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrame = double.NaN, nextFrame;
+    private string? screenshotPath;
+    private bool closing, disposed;
+
+    public WindowHost(WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        using (DisplayCheck.Open())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(MinWidth, this.options.Width), Math.Max(MinHeight, this.options.Height), this.options.Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) AudioSystem.UseBackend(new RaylibAudioBackend());
+        else Log.Info("No sound device: audio stays silent.");
+
+        renderer = new RaylibRenderer();
+        Runtime = new GameRuntime(renderer);
+    }
+
+    public GameRuntime Runtime { get; }
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+    /// <summary>True until the window's close button was pressed.</summary>
+    public bool IsOpen => !disposed && !closing;
+    /// <summary>Where the canvas sits in the window now.</summary>
+    internal Letterbox Layout => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>Time spent in the last frame's step, draw and present, without the wait for the next frame.</summary>
+    internal TimeSpan LastFrameWork { get; private set; }
+
+    /// <summary>Loads the first scene (when given) and runs frames until the window closes or the frame limit.</summary>
+    public void Run(string? firstScene = null)
+    {
+        if (firstScene != null) Runtime.Start(firstScene);
+        while (RunFrame()) { }
+    }
+
+    /// <summary>One frame: input, step, draw, present, then the wait for the next. False once the host should stop.</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen) return false;
+        KeepMinimumSize();
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = double.IsNaN(lastFrame) ? 1f / Time.TargetFrameRate : (float)Math.Min(now - lastFrame, MaxFrameTime);
+        lastFrame = now;
+
+        var layout = Layout;
+        Runtime.Step(dt, input.Take(layout));
+
+        Raylib.BeginTextureMode(canvas);
+        // Keep the canvas opaque under translucent drawing: alpha accumulates as "over", not multiplied twice.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA,
+            Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Runtime.Draw();
+        renderer.EndFrame();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        // Render textures are stored upside down: a negative source height flips them back.
+        var size = layout.Size;
+        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
+            new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RlColor.White);
+        FrameCount++;
+        if (FrameCount == options.ScreenshotFrame && options.ScreenshotPath != null) screenshotPath = options.ScreenshotPath;
+        if (screenshotPath != null) SaveScreen(screenshotPath);
+        screenshotPath = null;
+        Raylib.EndDrawing();
+        AfterPoll();
+        LastFrameWork = TimeSpan.FromSeconds(clock.Elapsed.TotalSeconds - now);
+
+        WaitForNextFrame();
+        return IsOpen && (options.Frames <= 0 || FrameCount < options.Frames);
+    }
+
+    /// <summary>Saves the window's picture as a PNG at the end of the frame being drawn (the next one, between frames).</summary>
+    public void SaveScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>Asks for a new window size; it takes effect within a frame or two.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime.Dispose();
+        renderer.Dispose();
+        Raylib.UnloadRenderTexture(canvas);
+        AudioSystem.UseSilence();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Raylib keeps a close request only until its next event poll, and we poll several times a frame.</summary>
+    private void AfterPoll()
+    {
+        closing |= Raylib.WindowShouldClose();
+        input.Sample();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive(); // the frame so far, before the buffers swap
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Could not save the screenshot to {path}");
+    }
+
+    private static void KeepMinimumSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < MinWidth || h < MinHeight) Raylib.SetWindowSize(Math.Max(MinWidth, w), Math.Max(MinHeight, h));
+    }
+
+    /// <summary>Sleeps until the next frame is due, polling input meanwhile so short presses and typing are caught.</summary>
+    private void WaitForNextFrame()
+    {
+        int rate = Application.targetFrameRate;
+        double now = clock.Elapsed.TotalSeconds;
+        if (rate <= 0) { nextFrame = now; return; }
+        double period = 1.0 / rate;
+        nextFrame = Math.Max(nextFrame + period, now - period); // a late frame does not make the next ones rush
+        while ((now = clock.Elapsed.TotalSeconds) < nextFrame)
+        {
+            Thread.Sleep(nextFrame - now > 0.002 ? 2 : 1);
+            Raylib.PollInputEvents();
+            AfterPoll();
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Rebound.Engine;
+
+namespace Rebound.Services.Database.Admin;
+
+/// <summary>
+/// The operator's commands on the database file, run by the app as "db get PATH", "db set PATH JSON", "db import FILE",
+/// "db export [FILE]". They write as the operator. Text values "asset://…" in set and import become file URLs under
+/// the assets folder. Import replaces each top-level key the file holds and leaves the others (players' records) alone.
+/// </summary>
+public static class DatabaseAdmin
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    private const string UsageText =
+        """
+        usage: db get PATH          print the JSON at PATH ("null" when nothing is there)
+               db set PATH JSON     replace the node at PATH with JSON (null deletes it)
+               db import FILE       replace each top-level key of the JSON object in FILE
+               db export [FILE]     print (or write to FILE) the whole tree as indented JSON
+        """;
+
+    /// <summary>
+    /// Runs one command (<paramref name="args"/> with or without the leading "db") on the file <paramref name="dbPath"/>
+    /// and returns the exit code: 0 done, 1 failed (the reason on <paramref name="err"/>), 2 bad usage. Blocks until done;
+    /// call it from a console entry point, not from the game's main thread. <paramref name="assetsPath"/> defaults to
+    /// <see cref="Application.assetsPath"/>, then to the Assets folder beside the program.
+    /// </summary>
+    public static int Run(string[] args, TextWriter @out, TextWriter err, string dbPath, string? assetsPath = null) =>
+        RunAsync(args, @out, err, dbPath, assetsPath).GetAwaiter().GetResult();
+
+    private static async Task<int> RunAsync(string[] args, TextWriter @out, TextWriter err, string dbPath, string? assetsPath)
+    {
+        if (args.Length > 0 && args[0] == "db") args = args[1..];
+        string command = args.Length > 0 ? args[0] : "";
+        int wanted = command switch { "get" or "set" => command == "get" ? 2 : 3, "import" => 2, "export" => args.Length == 2 ? 2 : 1, _ => -1 };
+        if (wanted < 0 || args.Length != wanted)
+        {
+            if (command is not ("" or "help" or "--help" or "-h"))
+                err.WriteLine(wanted < 0 ? $"db: unknown command \"{command}\"." : $"db {command}: wrong number of arguments.");
+            err.WriteLine(UsageText);
+            return Usage;
+        }
+        string assets = ResolveAssetsFolder(assetsPath);
+        try
+        {
+            using var db = RealtimeDatabase.Open(dbPath, DatabaseIdentity.Operator);
+            switch (command)
+            {
+                case "get":
+                {
+                    var snapshot = await db.GetReference(args[1]).GetValueAsync().ConfigureAwait(false);
+                    @out.WriteLine(snapshot.GetRawJsonValue() ?? "null");
+                    break;
+                }
+                case "set":
+                {
+                    var reference = db.GetReference(args[1]);
+                    string json = ResolveAssets(args[2], "the value", assets, err);
+                    await reference.SetRawJsonValueAsync(json).ConfigureAwait(false);
+                    @out.WriteLine($"Set {reference.Path}.");
+                    break;
+                }
+                case "import":
+                {
+                    if (!File.Exists(args[1])) throw new FileNotFoundException($"There is no file \"{args[1]}\".");
+                    string json = ResolveAssets(await File.ReadAllTextAsync(args[1]).ConfigureAwait(false), $"\"{args[1]}\"", assets, err);
+                    using var doc = JsonDocument.Parse(json);
+                    if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                        throw new DatabaseException($"\"{args[1]}\" must hold a JSON object whose keys are the top-level keys to replace.");
+                    var update = new Dictionary<string, object?>(StringComparer.Ordinal);
+                    foreach (var p in doc.RootElement.EnumerateObject())
+                    {
+                        if (p.Name.Contains('/'))
+                            throw new DatabaseException($"Invalid top-level key \"{p.Name}\" in \"{args[1]}\": it may not hold '/'.");
+                        update[p.Name] = p.Value;
+                    }
+                    await db.RootReference.UpdateChildrenAsync(update).ConfigureAwait(false);
+                    @out.WriteLine(update.Count == 0
+                        ? $"Imported nothing: \"{args[1]}\" holds an empty object."
+                        : $"Imported {string.Join(", ", update.Keys)} from \"{args[1]}\".");
+                    break;
+                }
+                case "export":
+                {
+                    var snapshot = await db.RootReference.GetValueAsync().ConfigureAwait(false);
+                    string text = NodeJson.ToRawJson(snapshot.Node, indented: true) ?? "{}";
+                    if (args.Length == 2) await File.WriteAllTextAsync(args[1], text + "\n").ConfigureAwait(false);
+                    else @out.WriteLine(text);
+                    break;
+                }
+            }
+            return Ok;
+        }
+        catch (Exception e) when (e is DatabaseException or JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            string reason = e is JsonException ? $"Invalid JSON: {e.Message}" : e.Message;
+            err.WriteLine($"db {command}: {reason}");
+            return Failed;
+        }
+    }
+
+    private static string ResolveAssetsFolder(string? given)
+    {
+        if (!string.IsNullOrEmpty(given)) return given;
+        if (!string.IsNullOrEmpty(Application.assetsPath)) return Application.assetsPath;
+        return Path.Combine(AppContext.BaseDirectory, "Assets");
+    }
+
+    /// <summary>Rewrites every text value "asset://…" in <paramref name="json"/> into a file URL; the JSON is checked on the way.</summary>
+    private static string ResolveAssets(string json, string what, string assets, TextWriter err)
+    {
+        if (!json.Contains(AssetUrls.Prefix, StringComparison.Ordinal)) return json;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { throw new DatabaseException($"Invalid JSON in {what}: {e.Message}", e); }
+        using (doc)
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                Rewrite(doc.RootElement, writer, assets, err);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+    }
+
+    private static void Rewrite(JsonElement e, Utf8JsonWriter writer, string assets, TextWriter err)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                writer.WriteStartObject();
+                foreach (var p in e.EnumerateObject())
+                {
+                    writer.WritePropertyName(p.Name);
+                    Rewrite(p.Value, writer, assets, err);
+                }
+                writer.WriteEndObject();
+                break;
+            case JsonValueKind.Array:
+                writer.WriteStartArray();
+                foreach (var item in e.EnumerateArray()) Rewrite(item, writer, assets, err);
+                writer.WriteEndArray();
+                break;
+            case JsonValueKind.String when AssetUrls.IsAssetUrl(e.GetString()!):
+                string url = AssetUrls.Resolve(e.GetString()!, assets);
+                if (!File.Exists(new Uri(url).LocalPath)) err.WriteLine($"warning: {e.GetString()} names no file under \"{assets}\".");
+                writer.WriteStringValue(url);
+                break;
+            default:
+                e.WriteTo(writer);
+                break;
+        }
+    }
+}

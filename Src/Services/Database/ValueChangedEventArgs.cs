@@ -1,0 +1,27 @@
+namespace Rebound.Services.Database;
+
+/// <summary>A value-changed delivery: the snapshot at the listened path, or the error that ended the listener.</summary>
+public sealed class ValueChangedEventArgs : EventArgs
+{
+    internal ValueChangedEventArgs(DataSnapshot? snapshot, DatabaseError? error)
+    {
+        Snapshot = snapshot;
+        DatabaseError = error;
+    }
+
+    /// <summary>The value at the listened path; null only when <see cref="DatabaseError"/> is set.</summary>
+    public DataSnapshot? Snapshot { get; }
+
+    /// <summary>Set when the listener could not read its path; it then receives nothing more.</summary>
+    public DatabaseError? DatabaseError { get; }
+}
+
+/// <summary>Why a listener stopped.</summary>
+public sealed class DatabaseError
+{
+    internal DatabaseError(string message) => Message = message;
+
+    public string Message { get; }
+
+    public override string ToString() => Message;
+}

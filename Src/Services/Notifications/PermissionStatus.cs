@@ -1,0 +1,3 @@
+namespace Rebound.Services.Notifications;
+
+public enum PermissionStatus { Granted, Denied }

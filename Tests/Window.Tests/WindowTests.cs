@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rebound.Engine;
+using Color = Rebound.Engine.Color;
+
+namespace Rebound.Window.Tests;
+
+/// <summary>The engine in a real window: what reaches the screen, Escape as the back key, resizing, the pointer.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string title = $"Rebound window test {Environment.ProcessId}";
+    private readonly string shots = Path.Combine(AppContext.BaseDirectory, "shots");
+    private readonly List<string> errors = [];
+    private WindowHost? host;
+    private TestCanvas canvas = null!;
+
+    public WindowTests()
+    {
+        Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets") + Path.DirectorySeparatorChar;
+        Application.targetFrameRate = Time.TargetFrameRate;
+        Directory.CreateDirectory(shots);
+        Log.LineWritten += RecordError;
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= RecordError;
+        host?.Dispose();
+    }
+
+    private void RecordError(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) lock (errors) errors.Add(line);
+    }
+
+    private WindowHost Open(int width, int height)
+    {
+        host = new WindowHost(new WindowOptions { Title = title, Width = width, Height = height });
+        SceneManager.Register("WindowTest", scene => canvas = TestCanvas.Build(scene));
+        host.Runtime.Start("WindowTest");
+        return host;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Assert.True(host!.RunFrame(), "the window closed");
+    }
+
+    private Screenshot Shoot(string name)
+    {
+        var path = Path.Combine(shots, name + ".png");
+        File.Delete(path);
+        host!.SaveScreenshot(path);
+        Frames(1);
+        return new Screenshot(path);
+    }
+
+    private Vector2 OnScreen(Vector2 world) => host!.Layout.WorldToWindow(world);
+
+    [WindowFact]
+    public void The_canvas_reaches_the_screen_the_right_way_up_with_black_bars_beside_it()
+    {
+        Open(1000, 900); // wider than 9:16
+        Frames(5);
+        var shot = Shoot("canvas-wide");
+        var layout = host!.Layout;
+        Assert.Equal((1000, 900), (shot.Width, shot.Height));
+        Assert.Equal(900f / 1920f, layout.Scale, 4);
+        Assert.Equal((1000 - 1080 * layout.Scale) / 2f, layout.Offset.X, 2);
+
+        Assert.True(shot.DistinctColours > 50, "the frame is (nearly) one colour");
+        int bar = (int)layout.Offset.X;
+        Assert.True(shot.AllBlack(0, 0, bar - 1, 900), "the left bar is not black");
+        Assert.True(shot.AllBlack(1000 - bar + 1, 0, 1000, 900), "the right bar is not black");
+
+        // World y is up: the top marker is drawn near the top of the window.
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.TopAt)), TestCanvas.Top), $"top: {shot.At(OnScreen(TestCanvas.TopAt))}");
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.BottomAt)), TestCanvas.Bottom), "bottom marker");
+        Assert.True(OnScreen(TestCanvas.TopAt).Y < 450);
+        // Both windings of the triangle are filled.
+        Assert.True(Screenshot.Near(shot.At(OnScreen(new(-350, 0))), TestCanvas.Triangles), "left triangle");
+        Assert.True(Screenshot.Near(shot.At(OnScreen(new(350, 0))), TestCanvas.Triangles), "right triangle");
+        // Textures keep their top row on top: red top-left, white bottom-right.
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.TextureAt + new Vector2(-50, 50))), new Color(1, 0, 0), 40));
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.TextureAt + new Vector2(50, -50))), Color.White, 40));
+        // The clip cuts the big rectangle down to its own box.
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.ClipAt)), TestCanvas.Clipped));
+        Assert.False(Screenshot.Near(shot.At(OnScreen(TestCanvas.ClipAt + new Vector2(0, 80))), TestCanvas.Clipped));
+        Assert.False(Screenshot.Near(shot.At(OnScreen(TestCanvas.ClipAt + new Vector2(140, 0))), TestCanvas.Clipped));
+        Assert.Empty(errors);
+    }
+
+    [WindowFact]
+    public void The_host_can_stop_by_itself_after_a_frame_count_with_a_screenshot_on_the_way()
+    {
+        var path = Path.Combine(shots, "frame-4.png");
+        File.Delete(path);
+        host = new WindowHost(new WindowOptions { Title = title, Frames = 6, ScreenshotFrame = 4, ScreenshotPath = path });
+        SceneManager.Register("WindowTest", scene => canvas = TestCanvas.Build(scene));
+        host.Run("WindowTest");
+        Assert.Equal(6, host.FrameCount);
+        Assert.True(host.IsOpen);
+        var shot = new Screenshot(path);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.BottomAt)), TestCanvas.Bottom));
+    }
+
+    [WindowFact]
+    public void Text_is_drawn_where_and_as_wide_as_it_is_measured()
+    {
+        Open(540, 960);
+        Frames(3);
+        var shot = Shoot("text");
+        var layout = host!.Layout;
+        Assert.Equal(0.5f, layout.Scale, 4);
+
+        var centre = OnScreen(TestCanvas.TextAt);
+        int half = (int)(TestCanvas.TextSize * layout.Scale / 2);
+        var ink = shot.Extent((int)centre.Y - half, (int)centre.Y + half, c => Screenshot.Near(c, TestCanvas.Ink, 40));
+        Assert.NotNull(ink);
+        float measured = canvas.MeasuredText.X * layout.Scale;
+        float inkWidth = ink.Value.Right - ink.Value.Left + 1;
+        Assert.InRange(measured, 150, 520); // the real font, not the estimate of a missing one
+        Assert.InRange(inkWidth, measured * 0.85f, measured + 2);
+        Assert.InRange((ink.Value.Left + ink.Value.Right) / 2f, centre.X - 6, centre.X + 6);
+        Assert.Equal(TestCanvas.TextSize, canvas.MeasuredText.Y, 1);
+        // Nothing of the text spills above or below its line.
+        Assert.Null(shot.Extent((int)centre.Y - 2 * half - 10, (int)centre.Y - half - 4, c => Screenshot.Near(c, TestCanvas.Ink, 40)));
+        Assert.Empty(errors); // the bundled font loaded
+    }
+
+    [WindowFact]
+    public void Resizing_keeps_the_canvas_centred_at_nine_to_sixteen()
+    {
+        Open(540, 960);
+        Frames(2);
+        foreach (var (w, h) in new[] { (900, 600), (500, 1000) })
+        {
+            host!.Resize(w, h);
+            for (int i = 0; i < 60 && Raylib.GetScreenWidth() != w; i++) Frames(1);
+            Frames(2);
+            var layout = host.Layout;
+            float scale = Math.Min(w / 1080f, h / 1920f);
+            Assert.Equal(scale, layout.Scale, 4);
+            Assert.Equal(new Vector2(w - 1080 * scale, h - 1920 * scale) / 2f, layout.Offset);
+
+            var shot = Shoot($"resized-{w}x{h}");
+            Assert.Equal((w, h), (shot.Width, shot.Height));
+            Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.TopAt)), TestCanvas.Top));
+            if (w * 16 > h * 9) Assert.True(shot.AllBlack(0, 0, (int)layout.Offset.X - 1, h));
+            else Assert.True(shot.AllBlack(0, 0, w, (int)layout.Offset.Y - 1));
+        }
+
+        Raylib.SetWindowSize(100, 100); // below the minimum, as a user dragging a corner could without a window manager
+        for (int i = 0; i < 60 && Raylib.GetScreenWidth() < WindowHost.MinWidth; i++) Frames(1);
+        Assert.True(Raylib.GetScreenWidth() >= WindowHost.MinWidth && Raylib.GetScreenHeight() >= WindowHost.MinHeight);
+    }
+
+    [WindowFact("xdotool")]
+    public void Escape_is_the_back_key_and_does_not_close_the_window()
+    {
+        Open(540, 960);
+        Frames(5);
+        // A held press (as a person's) and a tap shorter than a frame (as xdotool's own): both reach the game.
+        RunAlongside($"search --name \"{title}\" windowfocus keydown Escape sleep 0.15 keyup Escape sleep 0.2 key Escape");
+        Assert.Equal(2, canvas.BackPresses);
+        Assert.True(host!.IsOpen);
+    }
+
+    [WindowFact("xdotool")]
+    public void The_pointer_arrives_in_world_units_and_a_press_shorter_than_a_frame_still_clicks()
+    {
+        Open(1000, 900);
+        Frames(5);
+        var target = new Vector2(-200, 300);
+        var p = OnScreen(target);
+        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.2 mousedown 1 sleep 0.03 mouseup 1");
+        Assert.Equal(1, canvas.Clicks);
+        float unit = 1 / host!.Layout.Scale; // one window pixel in world units
+        Assert.InRange(canvas.Pointer.X, target.X - unit, target.X + unit);
+        Assert.InRange(canvas.Pointer.Y, target.Y - unit, target.Y + unit);
+    }
+
+    /// <summary>Runs xdotool while frames keep running, then a few more frames for its input to arrive.</summary>
+    private void RunAlongside(string arguments)
+    {
+        using var xdo = Process.Start(new ProcessStartInfo("bash", ["-c", "xdotool " + arguments]) { RedirectStandardError = true })!;
+        var deadline = Stopwatch.StartNew();
+        while (!xdo.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        Assert.True(xdo.HasExited, "xdotool did not finish");
+        Assert.True(xdo.ExitCode == 0, "xdotool failed: " + xdo.StandardError.ReadToEnd());
+        Frames(5);
+    }
+}
