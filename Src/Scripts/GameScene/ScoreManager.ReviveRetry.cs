@@ -1,5 +1,6 @@
 using System.Collections;
 using Rebound.Engine;
+using Rebound.Services.Analytics;
 
 namespace Rebound.Scripts;
 
@@ -19,7 +20,7 @@ public partial class ScoreManager
     {
         SoundManager.Instance.soundsMap[SoundName.TAP].Play();
         if (!hasRevive) return;
-        GameAnalytics.LogEvent("ReviveUsed");
+        AnalyticsService.Instance.LogEvent("ReviveUsed");
         if (GamePlayManager.isBountyMode)
         {
             ShowAlert();
@@ -55,18 +56,18 @@ public partial class ScoreManager
             AdManager.Instance.LoadRewardedAd(
                 onRewardAdLoaded: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdLoadSuccess");
+                    AnalyticsService.Instance.LogEvent("InGameAdLoadSuccess");
                     dispatcher.Enqueue(HideAlert);
                     AdManager.Instance.ShowRewardedAd(null, true);
                 },
                 onCloseFullScreenAd: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdRewardCollected");
+                    AnalyticsService.Instance.LogEvent("InGameAdRewardCollected");
                     dispatcher.Enqueue(GrantRevive);
                 },
                 onError: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdLoadFailed");
+                    AnalyticsService.Instance.LogEvent("InGameAdLoadFailed");
                     dispatcher.Enqueue(() => { HideAlert(); GrantRevive(); });
                 });
         }));
@@ -83,18 +84,18 @@ public partial class ScoreManager
             AdManager.Instance.LoadRewardedAd(
                 onRewardAdLoaded: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdLoadSuccess");
+                    AnalyticsService.Instance.LogEvent("InGameAdLoadSuccess");
                     dispatcher.Enqueue(HideAlert);
                     AdManager.Instance.ShowRewardedAd(null, true);
                 },
                 onCloseFullScreenAd: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdRewardCollected");
+                    AnalyticsService.Instance.LogEvent("InGameAdRewardCollected");
                     dispatcher.Enqueue(() => GrantPaidRetry(user));
                 },
                 onError: () =>
                 {
-                    GameAnalytics.LogEvent("InGameAdLoadFailed");
+                    AnalyticsService.Instance.LogEvent("InGameAdLoadFailed");
                     dispatcher.Enqueue(() => { HideAlert(); GrantPaidRetry(user); });
                 });
         }));

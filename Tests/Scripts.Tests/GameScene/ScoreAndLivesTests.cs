@@ -99,7 +99,7 @@ public class ScoreAndLivesTests
     public void APracticeGameNeverChecksATarget()
     {
         using var f = new GameSceneFixture().Start();
-        GamePlayManager.currentBounty = new Bounty { bountyType = 2, targetPoint = 1 };
+        GamePlayManager.currentBounty = new Bounty("b1", 1, "c", "s", "r", "0", "", true) { bountyType = 2, targetPoint = 1 };
         try
         {
             f.Host.Step();
