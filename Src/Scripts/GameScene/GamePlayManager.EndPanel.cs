@@ -140,14 +140,15 @@ public partial class GamePlayManager
         isBackButtonFlowInitiatedForBountyMode = true;
         var user = await RemoteData.GetCurrentUserAsync();
         var bounty = currentBounty;
-        if (user == null || bounty == null) return;
+        // Without the player's or the bounty's id there is no record to write: the scene stays, as for a missing user.
+        if (user?.id is not { } userId || bounty?.id is not { } bountyId) return;
 
         int points = Utils.CalculateTotalPoint(coinCountOnGameEnd, diamondCountOnGameEnd);
-        FirebaseRealtimeDBManager.UpdateBountyAttemptedData(user.id, bounty.id, points,
-            bounty.leaderboard_champion_id, bounty.leaderboard_strider_id, bounty.leaderboard_rogue_id, () =>
+        FirebaseRealtimeDBManager.UpdateBountyAttemptedData(userId, bountyId, points,
+            bounty.leaderboard_champion_id ?? "", bounty.leaderboard_strider_id ?? "", bounty.leaderboard_rogue_id ?? "", () =>
             {
                 if (hillOnly || bounty.bountyType == 2)
-                    FirebaseRealtimeDBManager.UpdateKingOfTheHillScore(user.id, points, bounty.targetPoint, bounty.id,
+                    FirebaseRealtimeDBManager.UpdateKingOfTheHillScore(userId, points, bounty.targetPoint, bountyId,
                         bounty.winnerCount, () => SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE));
                 else if (bounty.bountyType == 1)
                     SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);

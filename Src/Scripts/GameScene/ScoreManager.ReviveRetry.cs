@@ -113,8 +113,8 @@ public partial class ScoreManager
         eventsManager.TriggerOnRetryGame();
         var bounty = GamePlayManager.currentBounty;
         // Without a record there is nobody to count the attempt for; the retry itself stays granted.
-        if (user == null || bounty == null) return;
-        FirebaseRealtimeDBManager.UpdateBountyAttemptedCountOnRetryData(user.id, bounty.id, bounty.leaderboard_rogue_id);
+        if (user?.id is not { } userId || bounty?.id is not { } bountyId) return;
+        FirebaseRealtimeDBManager.UpdateBountyAttemptedCountOnRetryData(userId, bountyId, bounty.leaderboard_rogue_id ?? "");
     }
 
     private void ShowAlert() => showAdForReviveOrRetryAlert?.SetActive(true);
