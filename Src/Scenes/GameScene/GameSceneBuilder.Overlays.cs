@@ -30,8 +30,10 @@ public static partial class GameSceneBuilder
     /// <summary>A slide text: hidden until "Show", then in from the right, held, out to the left; its end raises the hub event.</summary>
     private static GameObject SlideText(Transform parent, string name, string text, Color glow, string endEvent)
     {
-        var label = ShadowLabel(parent, name, Vector2.Zero, text, 120, Palette.TextPrimary, glow, 1000);
-        var go = label.gameObject;
+        var go = Node(name, parent, Vector2.Zero);
+        Add<SlideRibbon>(go, r => { r.size = new(1080, 190); r.color = glow; });
+        Add<TextShadow>(go, sh => sh.glow = glow);
+        Add<Text>(go, t => { t.text = text; t.fontSize = 120; t.color = Palette.TextPrimary; t.size = new(1000, 156); });
         Add<SlidingTexts>(go);
         var animator = Add<Animator>(go);
         animator.AddClip(Clips.Hidden());
@@ -47,13 +49,13 @@ public static partial class GameSceneBuilder
         flow.postEndGamePanel = layer;
         PopAnimator(layer, card);
 
-        Add<TallyWell>(Node("TallyWell", card, new(0, 265)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
-        Icon(card, "EndCoinIcon", new(-250, 335), VectorIconKind.Coin, 76);
-        flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 335), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
-        Icon(card, "EndDiamondIcon", new(120, 335), VectorIconKind.Diamond, 72);
-        flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 335), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
-        Label(card, "PointsCaption", new(0, 250), "POINTS", FontSizes.Small, Palette.TextSecondary);
-        flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 170), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
+        Add<TallyWell>(Node("TallyWell", card, new(0, 248)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
+        Icon(card, "EndCoinIcon", new(-250, 320), VectorIconKind.Coin, 76);
+        flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 320), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Icon(card, "EndDiamondIcon", new(120, 320), VectorIconKind.Diamond, 72);
+        flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 320), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Label(card, "PointsCaption", new(0, 235), "POINTS", FontSizes.Small, Palette.TextSecondary);
+        flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 158), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
 
         flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, -25), () => ctx.Score.OnUseRevive());
         flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), new(820, 130), "RETRY", ButtonStyle.Primary,
