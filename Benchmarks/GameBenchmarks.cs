@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using Rebound.Engine;
 using Rebound.Scenes;
 using Rebound.Scripts;
@@ -120,6 +121,7 @@ public static class GameBenchmarks
         var sw = Stopwatch.StartNew();
         long frames = 0, coins = 0, diamonds = 0, revives = 0;
         int baseObjects = 0, maxObjects = 0, maxTweens = 0, wrongPoints = 0;
+        Dictionary<string, int> firstHandlers = [], mostHandlers = [];
         double longest = 0;
         for (int game = 0; game < games; game++)
         {
@@ -151,6 +153,11 @@ public static class GameBenchmarks
             int objects = scene.ObjectCount;
             if (game == 0) baseObjects = objects;
             maxObjects = Math.Max(maxObjects, objects);
+            foreach (var (name, count) in HandlerCounts())
+            {
+                if (game == 0) firstHandlers[name] = count;
+                mostHandlers[name] = Math.Max(mostHandlers.GetValueOrDefault(name), count);
+            }
             bot.Retry();
             if (!host.StepUntil(() => SceneManager.GetActiveScene() != scene, 10)) throw new InvalidOperationException("the retry never reloaded the scene");
             frames += 1;
@@ -162,7 +169,30 @@ public static class GameBenchmarks
         Console.WriteLine($"  per game: {coins / (double)games:0.0} coins, {diamonds / (double)games:0.00} diamonds, {revives / (double)games:0.00} revives spent; longest {longest:0} s");
         Console.WriteLine($"  objects after a game: first {baseObjects}, most {maxObjects}; most tweens at once {maxTweens}; " +
                           $"wrong end-panel points {wrongPoints}; error lines {errors.Count}; managed heap {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB");
+        Console.WriteLine($"  handlers on the static events after a game: first {firstHandlers.Values.Sum()}, most {mostHandlers.Values.Sum()}; " +
+                          $"events that grew: {firstHandlers.Count(h => mostHandlers[h.Key] > h.Value)} of {firstHandlers.Count}");
+        Console.WriteLine("    " + string.Join(", ", firstHandlers
+            .Select(h => mostHandlers[h.Key] == h.Value ? $"{h.Key} {h.Value}" : $"{h.Key} {h.Value}->{mostHandlers[h.Key]}")));
         foreach (var e in errors.Take(5)) Console.WriteLine("  error: " + e);
+    }
+
+    /// <summary>
+    /// The number of handlers on each static event of the game scene's hub and on the cross-scene event, read from
+    /// their backing fields: a handler left behind by a destroyed scene shows as growth from one game to the next.
+    /// </summary>
+    private static IEnumerable<(string Name, int Count)> HandlerCounts()
+    {
+        const BindingFlags Static = BindingFlags.NonPublic | BindingFlags.Static;
+        var hub = typeof(GamePlayEventsManager);
+        foreach (var e in hub.GetEvents(BindingFlags.Public | BindingFlags.Static))
+        {
+            var field = hub.GetField(e.Name, Static) ?? throw new InvalidOperationException($"no backing field for {hub.Name}.{e.Name}");
+            yield return (e.Name, (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0);
+        }
+        // The cross-scene event keeps its handlers in an array of its own.
+        var common = typeof(CommonEventsManager).GetFields(Static).SingleOrDefault(f => f.FieldType == typeof(Action[]))
+            ?? throw new InvalidOperationException($"no handler list on {nameof(CommonEventsManager)}");
+        yield return (nameof(CommonEventsManager.OnUserDataChanged), ((Action[]?)common.GetValue(null))?.Length ?? 0);
     }
 
     /// <summary>
