@@ -65,6 +65,27 @@ internal sealed class StartupSandbox : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> inside the next frame, as game code runs: its awaits bind to the frame loop, not to
+    /// the test framework's context (which would wait for every async void it sees).
+    /// </summary>
+    public void OnMainThread(Action action)
+    {
+        bool ran = false;
+        MainThread.Post(() => { action(); ran = true; });
+        Host.Step();
+        Assert.True(ran);
+    }
+
+    /// <summary>Starts <paramref name="start"/> inside the next frame and steps until its task has completed.</summary>
+    public Task<T> Await<T>(Func<Task<T>> start)
+    {
+        Task<T>? task = null;
+        OnMainThread(() => task = start());
+        Assert.True(StepUntil(() => task!.IsCompleted), "the task did not complete");
+        return task!;
+    }
+
     /// <summary>Steps frames for a while so that anything still to come has its chance to arrive.</summary>
     public void Settle(int frames = 45)
     {
@@ -121,12 +142,18 @@ internal sealed class StartupSandbox : IDisposable
         Assert.Equal(SignInStatus.Success, status);
     }
 
+    /// <summary>Waits, off the frame loop, for work that completes on another thread and gives its result.</summary>
+    public static T Wait<T>(Task<T> task, int seconds = 30)
+    {
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(seconds)), $"The task did not finish within {seconds} s.");
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>The player's best score on a board, or none.</summary>
     public static long? BestScore(string leaderboardId)
     {
-        var top = GameServicesPlatform.Instance.LoadTopScoresAsync(leaderboardId);
-        Assert.True(top.Wait(TimeSpan.FromSeconds(20)), "the leaderboard did not answer");
-        return top.Result.FirstOrDefault(e => e.IsSelf)?.Score;
+        var top = Wait(GameServicesPlatform.Instance.LoadTopScoresAsync(leaderboardId));
+        return top.FirstOrDefault(e => e.IsSelf)?.Score;
     }
 
     public void Dispose()
