@@ -86,6 +86,9 @@ internal sealed class StartupSandbox : IDisposable
         return task!;
     }
 
+    /// <summary>The result of <see cref="Await{T}"/>'s task, its error thrown.</summary>
+    public T Result<T>(Func<Task<T>> start) => Await(start).GetAwaiter().GetResult();
+
     /// <summary>Steps frames for a while so that anything still to come has its chance to arrive.</summary>
     public void Settle(int frames = 45)
     {
