@@ -34,7 +34,7 @@ public sealed class MainMenuPlaceholder : Component
         var icon = new GameObject("TicketIcon", card.transform).AddComponent<VectorIcon>();
         icon.kind = VectorIconKind.Ticket;
         icon.size = new Vector2(72);
-        icon.transform.localPosition = new Vector2(-150, -80);
+        icon.transform.localPosition = new Vector2(-120, -80);
 
         var menu = new GameObject("MainMenuPlaceholder").AddComponent<MainMenuPlaceholder>();
         menu.nameText = Label("PlayerName", LoadingName, new Vector2(0, 90), FontSizes.Heading, Palette.TextPrimary, card.transform);
