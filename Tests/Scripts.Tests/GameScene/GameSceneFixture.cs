@@ -2,23 +2,40 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scenes;
 using Rebound.Scripts;
+using Rebound.Scripts.Tests.Startup;
 
 namespace Rebound.Scripts.Tests.GameScene;
 
 /// <summary>
 /// A game scene in the headless host: fresh settings in a temporary folder, the help already seen unless asked,
-/// the four scene names registered (the other three as empty scenes), a seeded random source.
+/// the four scene names registered (the ones without content yet as empty scenes), a seeded random source. Made over
+/// the start-up's <see cref="StartupSandbox"/> instead, it plays on the real service layers and leaves the host, the
+/// settings and the services to the sandbox.
 /// </summary>
 public sealed class GameSceneFixture : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "rebound-game-" + Guid.NewGuid().ToString("N"));
+    private readonly string? folder;
 
-    public GameSceneFixture(bool helpSeen = true, bool bounty = false, int seed = 1)
+    public GameSceneFixture(bool helpSeen = true, bool bounty = false, int seed = 1) : this(null, helpSeen, bounty, seed) { }
+
+    /// <summary>A bounty game of <paramref name="bounty"/> on the sandbox's services, as the bounty zone hands it over.</summary>
+    internal GameSceneFixture(StartupSandbox services, Bounty bounty, int seed = 1) : this(services, helpSeen: true, bounty: true, seed) =>
+        GamePlayManager.currentBounty = bounty;
+
+    private GameSceneFixture(StartupSandbox? services, bool helpSeen, bool bounty, int seed)
     {
-        Directory.CreateDirectory(folder);
-        Host = new HeadlessHost();
-        PlayerPrefs.Open(Path.Combine(folder, "prefs.json"));
-        Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
+        if (services == null)
+        {
+            folder = Path.Combine(Path.GetTempPath(), "rebound-game-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Host = new HeadlessHost();
+            PlayerPrefs.Open(Path.Combine(folder, "prefs.json"));
+            Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
+        }
+        else
+        {
+            Host = services.Host;
+        }
         SoundManager.ResetInstance();
         SoundManager.Instance.InitializeSoundsOnAppStart();
         AudioSystem.Played += Sounds.Add;
@@ -84,9 +101,12 @@ public sealed class GameSceneFixture : IDisposable
         AudioSystem.Played -= Sounds.Add;
         SoundManager.Instance.StopPlayingAllMusic();
         SoundManager.ResetInstance();
+        GamePlayManager.isBountyMode = false;
+        GamePlayManager.currentBounty = null;
+        Time.timeScale = 1;
+        if (folder == null) return; // the sandbox's own
         Host.Dispose();
         PlayerPrefs.Close();
-        Time.timeScale = 1;
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
