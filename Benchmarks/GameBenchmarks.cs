@@ -27,6 +27,8 @@ public static class GameBenchmarks
         {
             Log.EchoToConsole = false;
             Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets") + Path.DirectorySeparatorChar;
+            // The analytics of spent revives go to the temporary folder, not to the working directory.
+            Application.persistentDataPath = folder;
             PlayerPrefs.Open(Path.Combine(folder, "prefs.json"));
             PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
             InitializeGame.hasShownSplash = true;
