@@ -123,10 +123,15 @@ public static partial class GameSceneBuilder
     private static void BuildAdAlert(Context ctx)
     {
         var (layer, card) = Modal(ctx.Root, "AdAlert", new(900, 420), null, 60);
-        Add<Spinner>(Node("AdSpinner", card, new(0, 110)), s => { s.size = new(90, 90); s.color = Palette.ButtonPrimary; });
+        var spinner = Node("AdSpinner", card, new(0, 110));
+        Add<Spinner>(spinner, s => { s.size = new(90, 90); s.color = Palette.ButtonPrimary; });
+        var offline = Icon(card, "AdOfflineIcon", new(0, 110), VectorIconKind.Info, 96).gameObject;
+        offline.SetActive(false);
         var text = Label(card, "AdAlertText", new(0, -60), "", FontSizes.Body, Palette.TextPrimary, width: 800);
         text.wordWrap = true;
         text.size = new(800, 200);
         ctx.Score.showAdForReviveOrRetryAlert = layer;
+        ctx.Score.showAdForReviveOrRetryAlertBusyMark = spinner;
+        ctx.Score.showAdForReviveOrRetryAlertOfflineMark = offline;
     }
 }

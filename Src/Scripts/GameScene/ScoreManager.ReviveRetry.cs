@@ -117,7 +117,17 @@ public partial class ScoreManager
         FirebaseRealtimeDBManager.UpdateBountyAttemptedCountOnRetryData(userId, bountyId, bounty.leaderboard_rogue_id ?? "");
     }
 
-    private void ShowAlert() => showAdForReviveOrRetryAlert?.SetActive(true);
+    private void ShowAlert()
+    {
+        ShowAlertMark(offline: false);
+        showAdForReviveOrRetryAlert?.SetActive(true);
+    }
+
+    private void ShowAlertMark(bool offline)
+    {
+        showAdForReviveOrRetryAlertBusyMark?.SetActive(!offline);
+        showAdForReviveOrRetryAlertOfflineMark?.SetActive(offline);
+    }
 
     private void HideAlert() => showAdForReviveOrRetryAlert?.SetActive(false);
 
@@ -130,6 +140,7 @@ public partial class ScoreManager
     private void ShowNoConnection()
     {
         SoundManager.Instance.soundsMap[SoundName.ERROR].Play();
+        ShowAlertMark(offline: true); // nothing is being waited for any more
         SetAlertText(NO_CONNECTION_ALERT_TEXT);
         StartCoroutine(HideAlertAfter(NO_CONNECTION_ALERT_SECONDS));
     }

@@ -29,6 +29,9 @@ public partial class ScoreManager : Component
     public Animator? scoreTextAnimator;
     public GameObject? scoreTextBgAnimGO;
     public GameObject? showAdForReviveOrRetryAlert;
+    /// <summary>The alert's two marks (scene): waiting for the advert, or no connection; one is shown at a time.</summary>
+    public GameObject? showAdForReviveOrRetryAlertBusyMark;
+    public GameObject? showAdForReviveOrRetryAlertOfflineMark;
     public readonly GamePlayEventsManager eventsManager = new();
 
     protected override void Start()

@@ -299,6 +299,8 @@ public sealed class BountyGameTests : IDisposable
         Tap(revive ? f.Flow.postEndGamePanelReviveBtn : f.Flow.postEndGamePanelRetryButton);
         Assert.True(s.StepUntil(() => AlertText == ScoreManager.NO_CONNECTION_ALERT_TEXT));
         Assert.True(Alert.activeSelf);
+        Assert.False(f.Score.showAdForReviveOrRetryAlertBusyMark!.activeSelf, "the alert still looks busy");
+        Assert.True(f.Score.showAdForReviveOrRetryAlertOfflineMark!.activeSelf);
         Assert.Equal(1, f.Played(SoundName.ERROR));
         Assert.True(s.StepUntil(() => !Alert.activeSelf), "the alert never closed");
 
@@ -309,5 +311,11 @@ public sealed class BountyGameTests : IDisposable
         Assert.Equal(revive ? ["ReviveUsed"] : [], Analytics());
         Assert.Null(Attempt());
         Assert.Empty(s.Errors);
+
+        // The next press looks busy again while it checks the connection.
+        Tap(revive ? f.Flow.postEndGamePanelReviveBtn : f.Flow.postEndGamePanelRetryButton);
+        Assert.True(Alert.activeSelf);
+        Assert.True(f.Score.showAdForReviveOrRetryAlertBusyMark.activeSelf);
+        Assert.False(f.Score.showAdForReviveOrRetryAlertOfflineMark.activeSelf);
     }
 }
