@@ -15,6 +15,8 @@ public sealed class GameWindowTests : IDisposable
     private readonly string shots = Path.Combine(AppContext.BaseDirectory, "shots");
     private readonly List<string> played = [];
     private readonly List<string> errors = [];
+    // Preparing the sounds sets the music volume for the whole process; later tests get it back as it was.
+    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
     private Process? keys;
     private string held = "";
@@ -34,6 +36,7 @@ public sealed class GameWindowTests : IDisposable
         host?.Dispose();
         ResetSoundManager(); // a later test's splash prepares the sounds again, as a new process would
         InitializeGame.hasShownSplash = false;
+        AudioSystem.MusicVolume = musicVolume;
         Time.timeScale = 1;
         AppConfig.Clear();
         PlayerPrefs.Close();
