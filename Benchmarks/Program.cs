@@ -4,6 +4,8 @@ using Rebound.Benchmarks;
 return args.FirstOrDefault() switch
 {
     "frame" => FrameBenchmark.Run(args[1..]),
+    "database" => Run(DatabaseBenchmarks.Run, args[1..]),
+    "game" => Run(GameBenchmarks.Run, args[1..]),
     _ => Usage(),
 };
 
@@ -11,5 +13,13 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Benchmarks <benchmark> [options]");
     Console.Error.WriteLine("  frame [--window] [--frames N] [--shot PNG]   median cost of one frame (update + draw) of a busy engine scene");
+    Console.Error.WriteLine("  database [writes] [reads] [folder]               write-to-listener latency, one-shot read of 1,000 bounties");
+    Console.Error.WriteLine("  game frame [--window] | game soak [--games N]   frame cost of a game in play; a soak of bot-played games");
     return 2;
+}
+
+static int Run(Action<string[]> benchmark, string[] args)
+{
+    benchmark(args);
+    return 0;
 }

@@ -9,5 +9,6 @@ public static class ReboundScenes
     public static void Register()
     {
         SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
+        SceneManager.Register(Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
     }
 }

@@ -30,7 +30,12 @@ internal sealed class Node
     {
         var array = kids.ToArray();
         if (array.Length == 0) return null;
-        Array.Sort(array, KeyOrder.CompareChildren);
+        for (int i = 1; i < array.Length; i++)
+        {
+            if (KeyOrder.CompareChildren(array[i - 1], array[i]) <= 0) continue;
+            Array.Sort(array, KeyOrder.CompareChildren);
+            break;
+        }
         return new Node(null, array, priority);
     }
 

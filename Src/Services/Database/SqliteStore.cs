@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Rebound.Services.Database;
 
@@ -57,16 +58,12 @@ internal sealed class SqliteStore : IDisposable
     {
         string p = DatabasePath.Join(path);
         using var tx = connection.BeginTransaction(deferred: true);
-        var root = new Builder();
-        using (var cmd = SubtreeCommand("SELECT path, json FROM leaves", p))
-        using (var rows = cmd.ExecuteReader())
-            while (rows.Read()) root.Place(Relative(rows.GetString(0), p)).Leaf = rows.GetString(1);
-        if (root.IsEmpty) return null;
-        using (var cmd = SubtreeCommand("SELECT path, json FROM priorities", p))
-        using (var rows = cmd.ExecuteReader())
-            while (rows.Read()) root.Find(Relative(rows.GetString(0), p))?.Priority = rows.GetString(1);
+        var priorities = new Dictionary<string, string>(StringComparer.Ordinal);
+        Scan("priorities", p, (relative, json) => priorities[relative] = json);
+        var tree = new TreeBuilder(priorities);
+        Scan("leaves", p, tree.Add);
         tx.Commit();
-        return root.Freeze();
+        return tree.Finish();
     }
 
     /// <summary>Replaces each path's node with its value (null deletes), all in one committed transaction.</summary>
@@ -144,6 +141,42 @@ internal sealed class SqliteStore : IDisposable
         tx.Commit();
     }
 
+    /// <summary>
+    /// Every row of <paramref name="table"/> at and below <paramref name="p"/> in primary-key order, with its path relative
+    /// to p. This is the hot path of every read, so it talks to SQLite directly: the ADO.NET reader takes twice as long
+    /// per text column. SQLite's busy timeout covers the wait for a lock here.
+    /// </summary>
+    private void Scan(string table, string p, Action<string, string> row)
+    {
+        if (p.Length == 0)
+        {
+            Query($"SELECT path, json FROM {table} ORDER BY path", []);
+            return;
+        }
+        Query($"SELECT '', json FROM {table} WHERE path = ?1", [p]);
+        // substr counts characters, as length() does; the relative path spares a string per row.
+        Query($"SELECT substr(path, length(?1) + 2), json FROM {table} WHERE path >= ?2 AND path < ?3 ORDER BY path", [p, p + "/", p + "0"]);
+
+        void Query(string sql, string[] args)
+        {
+            var db = connection.Handle!;
+            Check(raw.sqlite3_prepare_v2(db, sql, out var stmt));
+            using (stmt)
+            {
+                for (int i = 0; i < args.Length; i++) Check(raw.sqlite3_bind_text(stmt, i + 1, args[i]));
+                int rc;
+                while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW)
+                    row(raw.sqlite3_column_text(stmt, 0).utf8_to_string(), raw.sqlite3_column_text(stmt, 1).utf8_to_string());
+                if (rc != raw.SQLITE_DONE) Check(rc);
+            }
+
+            void Check(int rc)
+            {
+                if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+            }
+        }
+    }
+
     private SqliteCommand SubtreeCommand(string select, string p)
     {
         var cmd = connection.CreateCommand();
@@ -174,9 +207,6 @@ internal sealed class SqliteStore : IDisposable
 
     private void DeleteExact(string table, string p) => Execute($"DELETE FROM {table} WHERE path = $p", ("$p", p));
 
-    private static string Relative(string path, string prefix) =>
-        prefix.Length == 0 ? path : path.Length == prefix.Length ? "" : path[(prefix.Length + 1)..];
-
     private void Execute(string sql, params (string Name, object Value)[] args)
     {
         using var cmd = Command(sql, args);
@@ -197,42 +227,70 @@ internal sealed class SqliteStore : IDisposable
         return cmd;
     }
 
-    /// <summary>A mutable tree built from rows, frozen into nodes once complete.</summary>
-    private sealed class Builder
+    /// <summary>
+    /// Builds the tree from leaf rows in primary-key order. In that order everything below a node is one contiguous
+    /// run, so the inner nodes on the path of the last row are all that is open: a stack, closed as the rows move on.
+    /// </summary>
+    private sealed class TreeBuilder(Dictionary<string, string> priorities)
     {
-        public string? Leaf;
-        public string? Priority;
-        private Dictionary<string, Builder>? kids;
+        private readonly List<Frame> open = [new Frame("", "")];
+        private string? rootLeaf;
 
-        public bool IsEmpty => Leaf == null && kids == null;
-
-        public Builder Place(string relative)
+        public void Add(string relative, string json)
         {
-            if (relative.Length == 0) return this;
-            var node = this;
-            foreach (var key in relative.Split('/'))
+            if (relative.Length == 0) { rootLeaf = json; return; }
+            // Keep the open nodes this row shares, then open the rest of its path; its last key is the leaf.
+            int depth = 1, start = 0, end;
+            while ((end = relative.IndexOf('/', start)) >= 0 && depth < open.Count
+                   && relative.AsSpan(start, end - start).SequenceEqual(open[depth].Key))
             {
-                node.kids ??= new Dictionary<string, Builder>(StringComparer.Ordinal);
-                if (!node.kids.TryGetValue(key, out var next)) node.kids[key] = next = new Builder();
-                node = next;
+                depth++;
+                start = end + 1;
             }
-            return node;
+            CloseTo(depth);
+            while ((end = relative.IndexOf('/', start)) >= 0)
+            {
+                string key = relative[start..end];
+                open.Add(new Frame(key, PathOf(open[^1], key)));
+                start = end + 1;
+            }
+            string leafKey = relative[start..];
+            string? priority = priorities.Count == 0 ? null : priorities.GetValueOrDefault(PathOf(open[^1], leafKey));
+            open[^1].Add(leafKey, Node.Leaf(json, priority));
         }
 
-        public Builder? Find(string relative)
+        public Node? Finish()
         {
-            if (relative.Length == 0) return this;
-            var node = this;
-            foreach (var key in relative.Split('/'))
-                if (node.kids == null || !node.kids.TryGetValue(key, out node)) return null;
-            return node;
+            CloseTo(1);
+            if (rootLeaf != null) return Node.Leaf(rootLeaf, priorities.GetValueOrDefault(""));
+            return open[0].Freeze(priorities);
         }
 
-        public Node? Freeze()
+        private string PathOf(Frame parent, string key) =>
+            priorities.Count == 0 ? "" : parent.Path.Length == 0 ? key : parent.Path + "/" + key;
+
+        private void CloseTo(int depth)
         {
-            if (kids != null)
-                return Node.Branch(kids.Select(kv => new KeyValuePair<string, Node>(kv.Key, kv.Value.Freeze()!)), Priority);
-            return Leaf == null ? null : Node.Leaf(Leaf, Priority);
+            while (open.Count > depth)
+            {
+                var frame = open[^1];
+                open.RemoveAt(open.Count - 1);
+                var node = frame.Freeze(priorities);
+                if (node != null) open[^1].Add(frame.Key, node);
+            }
+        }
+
+        private sealed class Frame(string key, string path)
+        {
+            private List<KeyValuePair<string, Node>>? kids;
+
+            public string Key { get; } = key;
+            public string Path { get; } = path;
+
+            public void Add(string key, Node node) => (kids ??= []).Add(new(key, node));
+
+            public Node? Freeze(Dictionary<string, string> priorities) =>
+                kids == null ? null : Node.Branch(kids, priorities.Count == 0 ? null : priorities.GetValueOrDefault(Path));
         }
     }
 }

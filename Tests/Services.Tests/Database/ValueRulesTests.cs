@@ -171,6 +171,19 @@ public sealed class ValueRulesTests : IDisposable
     }
 
     [Fact]
+    public void Keys_that_sort_around_the_path_separator_read_back_whole()
+    {
+        const string tree = "{\"a\":{\"x\":1,\"y\":{\"z\":2,\"z!\":3}},\"a b\":4,\"a!b\":{\"q\":[5,6]},\"a-\":{\"r\":{\"s\":7}},\"a0\":8}";
+        f.Set("t", tree);
+        DatabaseFixture.Wait(f.Ref("t/a/y/z!").SetPriorityAsync("p"));
+
+        Assert.Equal(tree, f.Json("t"));
+        Assert.Equal("{\"z\":2,\"z!\":3}", f.Json("t/a/y"));
+        Assert.Equal("p", Read("t").Child("a/y/z!").Priority);
+        Assert.Equal("{\"q\":[5,6]}", f.Json("t/a!b"));
+    }
+
+    [Fact]
     public void A_snapshot_walks_its_children()
     {
         f.Set("u", "{\"name\":\"Ann\",\"stats\":{\"games\":2},\"tags\":[\"x\"]}");

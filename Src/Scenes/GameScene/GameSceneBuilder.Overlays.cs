@@ -1,0 +1,132 @@
+using System.Numerics;
+using Rebound.Engine;
+using Rebound.Scripts;
+using static Rebound.Scenes.GameSceneLayout;
+
+namespace Rebound.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    private static readonly Color Dimmed = new(1, 1, 1, 80 / 255f);
+    private static readonly Color DimmedIcon = new(1, 1, 1, 60 / 255f);
+
+    private static void BuildOverlays(Context ctx)
+    {
+        var flowGo = Node("GamePlayManager", ctx.Root, Vector2.Zero);
+        var flow = Add<GamePlayManager>(flowGo, f => f.StartOrder = GameFlowOrder);
+        ctx.Flow = flow;
+
+        var slides = Node("SlideTexts", ctx.Root, ArenaCentre);
+        flow.revivedText = SlideText(slides.transform, "RevivedText", "REVIVED!", Palette.Revive, nameof(SlidingTexts.TriggerOnShowRevivedTextAnimation));
+        flow.getReadyText = SlideText(slides.transform, "GetReadyText", "GET READY!", Palette.ButtonPrimary, nameof(SlidingTexts.TriggerOnShowGetReadyTextAnimation));
+
+        BuildEndPanel(ctx);
+        BuildTargetReachedPanel(ctx);
+        BuildPausePanel(ctx);
+        BuildHelpPanel(ctx);
+        BuildAdAlert(ctx);
+    }
+
+    /// <summary>A slide text: hidden until "Show", then in from the right, held, out to the left; its end raises the hub event.</summary>
+    private static GameObject SlideText(Transform parent, string name, string text, Color glow, string endEvent)
+    {
+        var go = Node(name, parent, Vector2.Zero);
+        Add<SlideRibbon>(go, r => { r.size = new(1080, 190); r.color = glow; });
+        Add<TextShadow>(go, sh => sh.glow = glow);
+        Add<Text>(go, t => { t.text = text; t.fontSize = 120; t.color = Palette.TextPrimary; t.size = new(1000, 156); });
+        Add<SlidingTexts>(go);
+        var animator = Add<Animator>(go);
+        animator.AddClip(Clips.Hidden());
+        animator.idle = "Hidden";
+        animator.AddTrigger("Show", Clips.SlideInHoldOut("Slide", hold: 0.8f)).OnEnd(endEvent);
+        return go;
+    }
+
+    private static void BuildEndPanel(Context ctx)
+    {
+        var flow = ctx.Flow;
+        var (layer, card) = Modal(ctx.Root, "EndPanel", new(950, 1060), "GAME OVER", 60);
+        flow.postEndGamePanel = layer;
+        PopAnimator(layer, card);
+
+        Add<TallyWell>(Node("TallyWell", card, new(0, 248)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
+        Icon(card, "EndCoinIcon", new(-250, 320), VectorIconKind.Coin, 76);
+        flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 320), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Icon(card, "EndDiamondIcon", new(120, 320), VectorIconKind.Diamond, 72);
+        flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 320), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
+        Label(card, "PointsCaption", new(0, 235), "POINTS", FontSizes.Small, Palette.TextSecondary);
+        flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 158), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
+
+        flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, -25), () => ctx.Score.OnUseRevive());
+        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), new(820, 130), "RETRY", ButtonStyle.Primary,
+            () => ctx.Score.OnRetry(), VectorIconKind.Play).gameObject;
+        flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, -370), new(820, 130), "EXIT to main menu", ButtonStyle.Secondary,
+            () => flow.HandleBackButton().Forget("the end panel's exit"), VectorIconKind.Back).gameObject;
+    }
+
+    /// <summary>
+    /// The revive control: its own image (a face drawn into a sprite, so a white tint keeps its colours), the icon as
+    /// child 0 and two labels as children 1 and 2. It starts dimmed: no revive is held yet.
+    /// </summary>
+    private static GameObject ReviveButton(Transform parent, Vector2 at, Action onClick)
+    {
+        var size = new Vector2(820, 150);
+        var go = Node("ReviveButton", parent, at);
+        Add<Image>(go, i => { i.size = size; i.sprite = FaceSprites.Rounded(size, 40, Palette.Revive); i.color = Dimmed; });
+        Add<Button>(go, b => { b.size = size; b.color = Color.Clear; b.onClick.AddListener(onClick); });
+        var icon = Icon(go.transform, "ReviveButtonIcon", new(-320, 0), VectorIconKind.Revive, 84);
+        icon.useKindColor = false;
+        icon.color = DimmedIcon;
+        Label(go.transform, "ReviveButtonLabel", new(-250, 22), "REVIVE", FontSizes.Button, Color.White.WithAlpha(Dimmed.a), TextAlign.Left, 560);
+        Label(go.transform, "ReviveButtonHint", new(-250, -34), "one more ball with your revive", FontSizes.Small, Color.White.WithAlpha(Dimmed.a), TextAlign.Left, 560);
+        return go;
+    }
+
+    private static void BuildTargetReachedPanel(Context ctx)
+    {
+        var (layer, card) = Modal(ctx.Root, "TargetReachedPanel", new(950, 900), "TARGET REACHED!", 60);
+        ctx.Flow.targetReachedPanel = layer;
+        PopAnimator(layer, card);
+        var trophy = Icon(card, "TargetTrophy", new(0, 170), VectorIconKind.Trophy, 220);
+        Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.08f)); a.idle = "Beat"; });
+        var text = Label(card, "TargetText", new(0, -40), "You reached the king of the hill's target. Record your score to claim your place on the hill.",
+            FontSizes.Body, Palette.TextSecondary, width: 800);
+        text.wordWrap = true;
+        text.size = new(800, 180);
+        MakeButton(card, "TargetRecordButton", new(0, -300), new(820, 130), "RECORD SCORE", ButtonStyle.Primary,
+            () => ctx.Flow.OnPressGoBackInTargetReachedPanel().Forget("the target-reached exit"), VectorIconKind.Trophy);
+    }
+
+    private static void BuildPausePanel(Context ctx)
+    {
+        var flow = ctx.Flow;
+        var (layer, card) = Modal(ctx.Root, "PausePanel", new(950, 1000), "PAUSED");
+        flow.backButtonPanel = layer;
+
+        Label(card, "VolumeCaption", new(0, 250), "MUSIC VOLUME", FontSizes.Small, Palette.TextSecondary);
+        Add<SpeakerIcon>(Node("VolumeIcon", card, new(-370, 165)), g => { g.size = new(64, 64); g.color = Palette.TextPrimary; });
+        var sliderGo = Node("VolumeSlider", card, new(40, 165));
+        Add<Slider>(sliderGo, s =>
+        {
+            s.size = new(640, 40);
+            s.minValue = 0; s.maxValue = 1;
+            s.onValueChanged.AddListener(v => flow.SetVolume(v));
+        });
+        flow.volumeSlider = sliderGo;
+
+        MakeButton(card, "ResumeButton", new(0, 10), new(820, 130), "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
+        MakeButton(card, "HelpButton", new(0, -160), new(820, 130), "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);
+        MakeButton(card, "PauseExitButton", new(0, -330), new(820, 130), "EXIT", ButtonStyle.Danger,
+            () => flow.HandleBackButton().Forget("the pause panel's exit"), VectorIconKind.Back);
+    }
+
+    private static void BuildAdAlert(Context ctx)
+    {
+        var (layer, card) = Modal(ctx.Root, "AdAlert", new(900, 420), null, 60);
+        Add<Spinner>(Node("AdSpinner", card, new(0, 110)), s => { s.size = new(90, 90); s.color = Palette.ButtonPrimary; });
+        var text = Label(card, "AdAlertText", new(0, -60), "", FontSizes.Body, Palette.TextPrimary, width: 800);
+        text.wordWrap = true;
+        text.size = new(800, 200);
+        ctx.Score.showAdForReviveOrRetryAlert = layer;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Rebound.Engine;
+using Rebound.Scripts;
+
+namespace Rebound.Scenes;
+
+/// <summary>
+/// Builds "GameScene": the arena and its physics, the ball, the HUD, the controls and the panels, and wires the
+/// components' scene references. Start order: the play-field measurement first, then the ball, the score and the
+/// paddles, and the game flow last, so its start of play already reaches the ball and the score.
+/// </summary>
+public static partial class GameSceneBuilder
+{
+    private const int InitializeOrder = -100;
+    private const int GameFlowOrder = 100;
+
+    public static void Build(Scene scene)
+    {
+        scene.AddSystem(new PhysicsWorld());
+        var root = new GameObject("GameScene");
+        var init = root.AddComponent<Initialize>();
+        init.StartOrder = InitializeOrder;
+
+        var bg = Node("Background", root.transform, Vector2.Zero);
+        Add<Backdrop>(bg, g => g.size = Canvas.Size);
+
+        var arena = BuildArena(root.transform, init);
+        var ball = BuildBall(root.transform, arena);
+        var ctx = new Context(root.transform, arena, ball, init);
+        BuildHud(ctx);
+        BuildControls(ctx);
+        BuildOverlays(ctx);
+        BuildPickUps(ctx);
+    }
+
+    /// <summary>What the parts of the build hand to one another.</summary>
+    private sealed class Context(Transform root, Arena arena, BallManager ball, Initialize init)
+    {
+        public Transform Root { get; } = root;
+        public Arena Arena { get; } = arena;
+        public BallManager Ball { get; } = ball;
+        public Initialize Init { get; } = init;
+        public ScoreManager Score { get; set; } = null!;
+        public GamePlayManager Flow { get; set; } = null!;
+        public GameObject Joystick { get; set; } = null!;
+    }
+
+    // ---- small helpers ----
+
+    private static GameObject Node(string name, Transform parent, Vector2 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    private static T Add<T>(GameObject go, Action<T>? configure = null) where T : Component, new()
+    {
+        var c = go.AddComponent<T>();
+        configure?.Invoke(c);
+        return c;
+    }
+}

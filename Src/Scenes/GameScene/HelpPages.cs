@@ -1,0 +1,21 @@
+namespace Rebound.Scenes;
+
+/// <summary>The three pages of the game scene's help: a heading and the instructions for this game.</summary>
+internal static class HelpPages
+{
+    public static readonly (string Heading, string Body)[] Pages =
+    [
+        ("Guard all four walls",
+         "One stick moves all four paddles at once. Push it up (W or the up arrow key) and every paddle slides " +
+         "counterclockwise around the arena; push it down (S or the down arrow key) and they slide clockwise. " +
+         "Let go and they glide back to the middle."),
+        ("Score points",
+         "Every paddle hit earns a coin. Steer the ball through the diamonds that appear in the arena: each one " +
+         "is worth 100 points. Your points are your coins plus 100 for every diamond. The longer a ball flies, " +
+         "the faster it gets."),
+        ("Three balls and a revive",
+         "Before each ball the arrow spins; when it stops, the ball flies the way it points. A ball that reaches " +
+         "a wall is lost, and you have three. Catch a revive in the arena to earn one more ball when the game " +
+         "ends. Press Esc or the pause button to take a break."),
+    ];
+}

@@ -1,0 +1,25 @@
+using Rebound.Engine;
+
+namespace Rebound.Scenes;
+
+/// <summary>A round bumper filling a corner of the arena, where no paddle reaches: a ringed disc with a halo.</summary>
+public sealed class CornerBumper : Graphic
+{
+    public float flash;
+
+    protected override void Update()
+    {
+        if (flash > 0) flash = MathF.Max(0, flash - Time.deltaTime * 3f);
+    }
+
+    public override void Draw(IRenderer renderer, float alpha)
+    {
+        var c = transform.position;
+        float r = WorldSize.X / 2f;
+        renderer.FillCircle(c, r + 16, color.WithAlpha((0.08f + 0.15f * flash) * alpha));
+        renderer.FillCircle(c, r, Palette.ArenaWall.MultiplyAlpha(alpha));
+        renderer.FillCircle(c, r * 0.78f, Palette.Darken(Palette.ArenaWall, 0.3f).MultiplyAlpha(alpha));
+        renderer.StrokeCircle(c, r - 3, 6, Color.Lerp(color, Color.White, flash).MultiplyAlpha(alpha));
+        renderer.StrokeCircle(c, r * 0.55f, 3, color.WithAlpha(0.5f * alpha));
+    }
+}

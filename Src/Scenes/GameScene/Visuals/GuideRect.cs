@@ -1,0 +1,9 @@
+using Rebound.Engine;
+
+namespace Rebound.Scenes;
+
+/// <summary>An invisible rectangle the play field is measured from (the paddles' travel, the pick-up area).</summary>
+public sealed class GuideRect : Graphic
+{
+    public override void Draw(IRenderer renderer, float alpha) { }
+}

@@ -1,0 +1,263 @@
+using Rebound.Engine;
+
+namespace Rebound.Scripts;
+
+/// <summary>
+/// The game scene's flow: the hand-over statics from the menus, the end panel's labels, the first-time help, the
+/// start of play, pause and resume from the back key, the help pages, the volume slider, the music check and the
+/// pick-up spawners; the end panel, revive, retry, the target-reached panel and the exits are in its other files.
+/// Runs on the main thread only.
+/// </summary>
+public partial class GamePlayManager : Component
+{
+    /// <summary>True for a bounty game; set by the menus before they load the game scene, kept across scenes.</summary>
+    public static bool isBountyMode = false;
+    /// <summary>The bounty being played; nothing clears it, and nothing reads it in a practice game.</summary>
+    public static Bounty? currentBounty = null;
+    /// <summary>Set by the score at every lost ball just before it raises the end or reset events; read and cleared here.</summary>
+    public static bool shouldStopDiamondAndReviveOnStop = true;
+
+    public const int HELP_PAGE_COUNT = 3;
+
+    public Prefab? diamondPrefab;
+    public GameObject? currentDiamond;
+    public Prefab? revivePrefab;
+    public GameObject? currentRevive;
+    public GameObject? postEndGamePanel;
+    public GameObject? postEndGamePanelBackButton;
+    public GameObject? postEndGamePanelRetryButton;
+    public GameObject? backButtonPanel;
+    public int coinCountOnGameEnd;
+    public int diamondCountOnGameEnd;
+    public readonly GamePlayEventsManager gamePlayEventsManager = new();
+    public bool isGamePaused;
+    public int diamondSpawnerTimerCounter;
+    public int reviveSpawnerTimerCounter;
+    public GameObject? postEndGamePanelCoinText;
+    public GameObject? postEndGamePanelDiamondText;
+    public GameObject? postEndGamePanelPointsText;
+    public Animator? postEndGamePanelAnimator;
+    public GameObject? postEndGamePanelReviveBtn;
+    public GameObject? revivedText;
+    public Animator? revivedAnimator;
+    public GameObject? getReadyText;
+    public Animator? getReadyAnimator;
+    public int currentHelpPanelPageNo = 1;
+    public bool isComingFromFirstTimeView;
+    public GameObject? pageNoTxt;
+    public GameObject? pageOneCanvas;
+    public GameObject? pageTwoCanvas;
+    public GameObject? pageThreeCanvas;
+    public GameObject? helpPanel;
+    public GameObject? volumeSlider;
+    public GameObject? targetReachedPanel;
+    public Animator? targetReachedAnimator;
+    public float coinCounter;
+    public float coinTarget;
+    public float diamondCounter;
+    public float diamondTarget;
+    public float totalPoints;
+    public bool isBackButtonFlowInitiatedForBountyMode;
+
+    protected override void Start()
+    {
+        SetLabel(postEndGamePanelBackButton, isBountyMode ? "Record score and EXIT" : "EXIT to main menu");
+        SetLabel(postEndGamePanelRetryButton, isBountyMode ? "Record score and RETRY" : "RETRY");
+
+        postEndGamePanelAnimator = postEndGamePanel?.GetComponent<Animator>();
+        targetReachedAnimator = targetReachedPanel?.GetComponent<Animator>();
+        revivedAnimator = revivedText?.GetComponent<Animator>();
+        getReadyAnimator = getReadyText?.GetComponent<Animator>();
+
+        if (PlayerPrefs.HasKey(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME)
+            && PlayerPrefs.GetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME) != 0)
+        {
+            StartGame();
+        }
+        else
+        {
+            ShowHideHelpPanel(true, false);
+            // Counted as seen the moment it shows, read or not.
+            PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
+            isComingFromFirstTimeView = true;
+        }
+
+        SetSliderVolumeUI();
+        StartPlayingMusic();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetBackKeyDown()) return;
+        if (isGamePaused) HideBackButtonPanel();
+        else ShowBackButtonPanel();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnsubscribeToEvents();
+        Tween.KillAll();
+    }
+
+    private static void SetLabel(GameObject? control, string label)
+    {
+        if (control?.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.text = label;
+    }
+
+    private void StartGame()
+    {
+        CreateFreshDiamondSpawner();
+        CreateFreshReviveSpawner();
+        SubscribeToEvents();
+        gamePlayEventsManager.TriggerOnShowScoreText("Get Ready!!");
+        gamePlayEventsManager.TriggerOnStartGame();
+    }
+
+    // ---- pause, help and volume ----
+
+    public void ShowBackButtonPanel()
+    {
+        PlayTap();
+        gamePlayEventsManager.TriggerOnPauseUnpauseGame(true);
+        backButtonPanel?.SetActive(true);
+    }
+
+    public void HideBackButtonPanel()
+    {
+        PlayTap();
+        gamePlayEventsManager.TriggerOnPauseUnpauseGame(false);
+        backButtonPanel?.SetActive(false);
+    }
+
+    public void OnPauseUnpauseGame(bool toggle)
+    {
+        isGamePaused = toggle;
+        Time.timeScale = toggle ? 0f : 1f;
+    }
+
+    public void ShowHelpPanelFromBackMenu() => ShowHideHelpPanel(true, false);
+
+    public void HideHelpPanelFromWithinThePanel()
+    {
+        PlayTap();
+        if (isComingFromFirstTimeView)
+        {
+            ShowHideHelpPanel(false, true);
+        }
+        else
+        {
+            ShowHideHelpPanel(false, false);
+            HideBackButtonPanel();
+        }
+    }
+
+    private void ShowHideHelpPanel(bool isShow, bool isComingFromFirstTimeView1)
+    {
+        PlayTap();
+        helpPanel?.SetActive(isShow);
+        currentHelpPanelPageNo = 1;
+        if (isShow)
+        {
+            PopulateUIOfHelpPanelPage();
+        }
+        else if (isComingFromFirstTimeView1)
+        {
+            isComingFromFirstTimeView = false;
+            StartGame();
+        }
+    }
+
+    public void GoToNextPageOfHelpPanel()
+    {
+        PlayTap();
+        if (currentHelpPanelPageNo <= 2) currentHelpPanelPageNo++;
+        PopulateUIOfHelpPanelPage();
+    }
+
+    public void GoToPreviousPageOfHelpPanel()
+    {
+        PlayTap();
+        if (currentHelpPanelPageNo >= 2) currentHelpPanelPageNo--;
+        PopulateUIOfHelpPanelPage();
+    }
+
+    private void PopulateUIOfHelpPanelPage()
+    {
+        if (currentHelpPanelPageNo is >= 1 and <= HELP_PAGE_COUNT)
+        {
+            pageOneCanvas?.SetActive(currentHelpPanelPageNo == 1);
+            pageTwoCanvas?.SetActive(currentHelpPanelPageNo == 2);
+            pageThreeCanvas?.SetActive(currentHelpPanelPageNo == 3);
+        }
+        if (pageNoTxt?.GetComponent<Text>() is { } label) label.text = currentHelpPanelPageNo + " / 3";
+    }
+
+    public void SetVolume(float volume)
+    {
+        PlayTap();
+        SoundManager.Instance.SetGlobalVolume(volume);
+    }
+
+    private void SetSliderVolumeUI()
+    {
+        // Showing the stored value is no change by the player: no "tap", no second store.
+        var slider = volumeSlider?.GetComponent<Slider>();
+        if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
+        {
+            slider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
+        }
+        else
+        {
+            slider?.SetValueWithoutNotify(0.7f);
+            SoundManager.Instance.SetGlobalVolume(0.7f);
+        }
+    }
+
+    // ---- the scene's music check ----
+
+    private void StartPlayingMusic() => MusicCheck.StartPlayingMusic(this);
+
+    public void StartMusicLoop() => MusicCheck.StartMusicLoop(this, () => PlayNextMusic());
+
+    private Task PlayNextMusic()
+    {
+        MusicCheck.PlayRandomTrack();
+        return Task.CompletedTask;
+    }
+
+    private static void PlayTap() => SoundManager.Instance.soundsMap[SoundName.TAP].Play();
+
+    // ---- events ----
+
+    private void SubscribeToEvents()
+    {
+        GamePlayEventsManager.OnHitRevive += OnHitRevive;
+        GamePlayEventsManager.OnHitDiamond += OnHitDiamond;
+        GamePlayEventsManager.OnShowEndGamePanel += OnShowEndGamePanel;
+        GamePlayEventsManager.OnStopGame += OnStopGame;
+        GamePlayEventsManager.OnResetGame += OnResetGame;
+        GamePlayEventsManager.OnPauseUnpauseGame += OnPauseUnpauseGame;
+        GamePlayEventsManager.OnResetGameWhenReviveIsNotYetObtained += OnResetGameWhenReviveIsNotYetObtained;
+        GamePlayEventsManager.OnUseRevive += OnUseRevive;
+        GamePlayEventsManager.OnShowRevivedTextAnimation += ProcessOnUseRevive;
+        GamePlayEventsManager.OnShowGetReadyTextAnimation += ProcessOnRetry;
+        GamePlayEventsManager.OnRetryGame += OnRetry;
+        GamePlayEventsManager.OnReachedTargetForKingOfHill += OnReachedTargetForKingOfHill;
+    }
+
+    private void UnsubscribeToEvents()
+    {
+        GamePlayEventsManager.OnHitRevive -= OnHitRevive;
+        GamePlayEventsManager.OnHitDiamond -= OnHitDiamond;
+        GamePlayEventsManager.OnShowEndGamePanel -= OnShowEndGamePanel;
+        GamePlayEventsManager.OnStopGame -= OnStopGame;
+        GamePlayEventsManager.OnResetGame -= OnResetGame;
+        GamePlayEventsManager.OnPauseUnpauseGame -= OnPauseUnpauseGame;
+        GamePlayEventsManager.OnResetGameWhenReviveIsNotYetObtained -= OnResetGameWhenReviveIsNotYetObtained;
+        GamePlayEventsManager.OnUseRevive -= OnUseRevive;
+        GamePlayEventsManager.OnShowRevivedTextAnimation -= ProcessOnUseRevive;
+        GamePlayEventsManager.OnShowGetReadyTextAnimation -= ProcessOnRetry;
+        GamePlayEventsManager.OnRetryGame -= OnRetry;
+        GamePlayEventsManager.OnReachedTargetForKingOfHill -= OnReachedTargetForKingOfHill;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Rebound.Scripts;
+
+/// <summary>The left paddle (number 1).</summary>
+public class PaddleLeft : Paddle
+{
+    public override int PaddleNo => 1;
+    protected override bool MovesAlongX => false;
+    protected override float EndA => GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT;
+    protected override float EndB => GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT;
+    protected override float LowerBound => GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT;
+    protected override float UpperBound => GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT;
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Rebound.Engine;
+using Rebound.Scripts;
+
+namespace Rebound.Scripts.Tests.GameScene;
+
+public class BallTests
+{
+    [Theory]
+    [InlineData(120f, 60)]
+    [InlineData(240f, 120)]
+    [InlineData(121f, 61)]
+    public void TheAimingPhaseEndsInTheFrameItsLengthIsCounted(float limit, int frames)
+    {
+        using var f = new GameSceneFixture(helpSeen: false).Start();
+        f.Host.Step();
+        f.Ball.arrowRotationTimerLimit = limit;
+        f.Flow.HideHelpPanelFromWithinThePanel(); // the first-time help closes and play begins
+        Assert.True(f.Ball.shouldRevolveArrow);
+        Assert.Equal(frames, f.FramesUntil(() => !f.Ball.shouldRevolveArrow));
+    }
+
+    [Fact]
+    public void TheBallLeavesTheWayTheArrowLastPointed()
+    {
+        using var f = new GameSceneFixture(seed: 5).Start();
+        f.FramesUntil(() => !f.Ball.shouldRevolveArrow, 200);
+        float shown = f.Ball.arrow!.transform.rotation;
+        // The angle counted in the last frame was never shown.
+        Assert.Equal(shown + 18, f.Ball.arrowAngle);
+        Assert.True(f.StepUntilInFlight());
+        var v = f.Ball.rb2d!.velocity;
+        float heading = MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
+        float expected = (shown % 360 + 360 + 90) % 360;
+        Assert.Equal(0, Math.Abs(((heading - expected) % 360 + 540) % 360 - 180), 1);
+        Assert.Equal(f.Ball.speed * BallManager.WORLD_UNITS_PER_SPEED, v.Length(), 1);
+        Assert.Equal(new Color(1, 1, 1, 0), f.Ball.arrow.GetComponent<Graphic>()!.color);
+    }
+
+    [Fact]
+    public void ThreeQuickLossesLeaveTheSpeedAt118()
+    {
+        using var f = new GameSceneFixture().Start();
+        for (int i = 0; i < 3; i++) f.LoseBall();
+        Assert.Equal(118, f.Ball.speed);
+        f.Host.StepSeconds(6);
+        Assert.Equal(118, f.Ball.speed); // the repeating increment stopped with the last ball
+    }
+
+    [Theory]
+    [InlineData(175f, "green")]
+    [InlineData(176f, "yellow")]
+    [InlineData(225f, "yellow")]
+    [InlineData(226f, "red")]
+    public void TheSpeedBarShowsTheSpeedClass(float speed, string look)
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        f.Ball.speed = speed;
+        f.Host.Step();
+        var expected = look switch { "green" => f.Ball.ballSpeedIndicatorBarGreen, "yellow" => f.Ball.ballSpeedIndicatorBarYellow, _ => f.Ball.ballSpeedIndicatorBarRed };
+        Assert.Same(expected, f.Ball.ballSpeedIndicatorBarObject!.GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void TheIndicatorClimbsOneAFrameAndThenHoversAtTheSpeed()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        var slider = f.Ball.ballspeedIndicatorSlider!;
+        float first = slider.value;
+        f.Host.Step(5);
+        Assert.Equal(first + 5, slider.value);
+        f.Host.Step(40);
+        Assert.InRange(slider.value, f.Ball.speed - 1, f.Ball.speed);
+    }
+
+    [Fact]
+    public void PausedTheArrowIndicatorAndVelocityHold()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step(3);
+        f.Host.PressKey(Key.Escape);
+        float arrow = f.Ball.arrow!.transform.rotation, value = f.Ball.ballspeedIndicatorSlider!.value;
+        f.Host.Step(30);
+        Assert.Equal(arrow, f.Ball.arrow.transform.rotation);
+        Assert.Equal(value, f.Ball.ballspeedIndicatorSlider.value);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheLastLostBallRestsAtTheStartAtFlightSizeWithoutItsArrow()
+    {
+        using var f = new GameSceneFixture().Start();
+        for (int i = 0; i < 3; i++) f.LoseBall();
+        f.Host.Step(30);
+        Assert.Equal(Vector2.Zero, f.Ball.rb2d!.velocity);
+        Assert.Equal(GamePlayData.BALL_STARTING_POSITION, f.Ball.transform.position);
+        Assert.Equal(new Vector2(BallManager.FLIGHT_SCALE), f.Ball.transform.localScale);
+        Assert.Equal(0f, f.Ball.arrow!.GetComponent<Graphic>()!.color.a);
+        Assert.False(f.Ball.shouldRevolveArrow);
+    }
+}

@@ -1,0 +1,87 @@
+using Rebound.Scripts;
+
+namespace Rebound.Scripts.Tests.GameScene;
+
+public class EventHubTests
+{
+    private readonly GamePlayEventsManager hub = new();
+
+    [Fact]
+    public void RaisesWithNobodyListeningAndIgnoresUnknownUnsubscribes()
+    {
+        Action stray = () => { };
+        GamePlayEventsManager.OnStopGame -= stray;
+        hub.TriggerOnStopGame();
+        hub.TriggerOnShowEndGamePanel(1, 2);
+        hub.TriggerOnShowScoreText("x");
+    }
+
+    [Fact]
+    public void ADoubleSubscriptionRunsTwiceAndOneUnsubscribeRemovesOne()
+    {
+        var owner = new Counter();
+        GamePlayEventsManager.OnHitPaddle += owner.Hit;
+        GamePlayEventsManager.OnHitPaddle += owner.Hit;
+        try
+        {
+            hub.TriggerOnHitPaddle(3);
+            Assert.Equal(2, owner.Count);
+            // A freshly made handler of the same object and method removes one of the two.
+            GamePlayEventsManager.OnHitPaddle -= new Action<int>(owner.Hit);
+            hub.TriggerOnHitPaddle(3);
+            Assert.Equal(3, owner.Count);
+        }
+        finally
+        {
+            GamePlayEventsManager.OnHitPaddle -= owner.Hit;
+            GamePlayEventsManager.OnHitPaddle -= owner.Hit;
+        }
+    }
+
+    [Fact]
+    public void AHandlerAddedDuringARaiseHearsOnlyTheNextOne()
+    {
+        var late = new Counter();
+        Action adder = () => GamePlayEventsManager.OnResetGame += late.Once;
+        GamePlayEventsManager.OnResetGame += adder;
+        try
+        {
+            hub.TriggerOnResetGame();
+            Assert.Equal(0, late.Count);
+            GamePlayEventsManager.OnResetGame -= adder;
+            hub.TriggerOnResetGame();
+            Assert.Equal(1, late.Count);
+        }
+        finally
+        {
+            GamePlayEventsManager.OnResetGame -= adder;
+            GamePlayEventsManager.OnResetGame -= late.Once;
+        }
+    }
+
+    [Fact]
+    public void AFailingHandlerEndsTheRaise()
+    {
+        var after = new Counter();
+        Action boom = () => throw new InvalidOperationException("boom");
+        GamePlayEventsManager.OnHitWall += boom;
+        GamePlayEventsManager.OnHitWall += after.Once;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(hub.TriggerOnHitWall);
+            Assert.Equal(0, after.Count);
+        }
+        finally
+        {
+            GamePlayEventsManager.OnHitWall -= boom;
+            GamePlayEventsManager.OnHitWall -= after.Once;
+        }
+    }
+
+    private sealed class Counter
+    {
+        public int Count;
+        public void Hit(int paddleNo) => Count++;
+        public void Once() => Count++;
+    }
+}

@@ -1,0 +1,72 @@
+using Rebound.Engine;
+using Rebound.Scripts;
+
+namespace Rebound.Scripts.Tests.GameScene;
+
+/// <summary>A whole practice game through the player's own doors: the arrow keys on the joystick, nothing else.</summary>
+public class PracticeGameTests
+{
+    [Fact]
+    public void HoldingTheUpKeyPlaysFromGetReadyThroughThreeLostBallsToTheCountUp()
+    {
+        using var f = new GameSceneFixture(seed: 2).Start();
+        f.Host.Step();
+        Assert.Equal("Get Ready!!", f.Score.scoreTextComponent!.text);
+
+        // Up holds every paddle at its counterclockwise end, leaving the middle of each side open.
+        f.Host.KeyDown(Key.Up);
+        f.Host.Step();
+        Assert.Equal(GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT, f.Object("PaddleLeft").transform.position.Y, 3);
+        Assert.Equal(GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT, f.Object("PaddleBottom").transform.position.X, 3);
+        Assert.Equal(GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT, f.Object("PaddleRight").transform.position.Y, 3);
+        Assert.Equal(GamePlayData.TOP_AND_BOTTOM_LEFT_LIMIT, f.Object("PaddleTop").transform.position.X, 3);
+
+        Assert.True(f.Host.StepUntil(() => f.Flow.postEndGamePanel!.activeSelf, 120), "the game never ended");
+        Assert.Equal(3, f.Played(SoundName.WALL_HIT));
+        Assert.Equal(3, f.Played(SoundName.START_GAME));
+        f.Host.KeyUp(Key.Up);
+
+        Assert.True(f.Host.StepUntil(() => f.Played(SoundName.POINT_COUNT_END) == 1, 8));
+        int points = Utils.CalculateTotalPoint(f.Score.coinCount, f.Score.diamondCount);
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Flow.postEndGamePanelPointsText!.GetComponent<Text>()!.text);
+        Assert.True(f.Host.HasText(points.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void ReleasingTheKeyBringsThePaddlesBackToTheMiddleInTheSameFrame()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.KeyDown(Key.S);
+        f.Host.Step(3);
+        f.Host.KeyUp(Key.S);
+        f.Host.Step();
+        float middle = (GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT + GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT) / 2;
+        Assert.Equal(middle, f.Object("PaddleLeft").transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void ThePaddlesFollowTheStickWhilePaused()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        f.Host.PressKey(Key.Escape);
+        f.Host.KeyDown(Key.Down);
+        f.Host.Step();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT, f.Object("PaddleTop").transform.position.X, 3);
+    }
+
+    [Fact]
+    public void OnlyTheHitPaddleAnimates()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        f.Hub.TriggerOnHitPaddle(3);
+        f.Host.Step();
+        Assert.Equal("Hit", f.Object("PaddleTop").GetComponent<Animator>()!.currentClip);
+        foreach (var other in new[] { "PaddleLeft", "PaddleRight", "PaddleBottom" })
+            Assert.Null(f.Object(other).GetComponent<Animator>()!.currentClip);
+        f.Hub.TriggerOnHitPaddle(7);
+        Assert.Null(f.Object("PaddleLeft").GetComponent<Animator>()!.currentClip);
+    }
+}
