@@ -32,16 +32,15 @@ public sealed class BountyZonePlaceholder : Component
         title.fontSize = FontSizes.Title;
         title.size = new Vector2(1000, 170);
 
-        var card = Child(root, "ComingSoonCard", new Vector2(0, -40)).AddComponent<Image>();
-        card.size = new Vector2(820, 200);
-        card.cornerRadius = 40;
-        card.color = Palette.Darken(Palette.Panel, 0.15f);
+        var card = Child(root, "ComingSoonCard", new Vector2(0, -40)).AddComponent<CardFace>();
+        card.size = new Vector2(860, 220);
+        card.color = Palette.Panel;
         var line = Child(card.gameObject, "ComingSoon", new Vector2(0, 30)).AddComponent<Text>();
         line.text = "Coming soon";
         line.fontSize = FontSizes.Heading;
         line.color = Palette.ButtonPrimary;
         line.size = new Vector2(760, 90);
-        var hint = Child(card.gameObject, "ComingSoonHint", new Vector2(0, -45)).AddComponent<Text>();
+        var hint = Child(card.gameObject, "ComingSoonHint", new Vector2(0, -50)).AddComponent<Text>();
         hint.text = "Live bounties and their leaderboards are on their way.";
         hint.fontSize = FontSizes.Small;
         hint.color = Palette.TextSecondary;
