@@ -18,9 +18,12 @@ public sealed partial class MainMenuManager : Component
     /// <summary>The setting holding the store page's address without the application id.</summary>
     public const string STORE_PAGE_SETTING = "Links.StorePage";
 
-    /// <summary>The settings of the four contact links, for <see cref="OpenContactLinks"/> 1 to 4: the mail link
-    /// (two addresses separated by a semicolon), the photo-sharing profile, the social-network page and the
-    /// professional-network profile.</summary>
+    /// <summary>
+    /// The settings of the four contact links, for <see cref="OpenContactLinks"/> 1 to 4: the mail link to the two
+    /// contact addresses, the photo-sharing profile, the social-network page and the professional-network profile.
+    /// The mail link names the second address as a copy ("mailto:a@x?cc=b@x"): desktop mail programs, and the
+    /// link check of <see cref="Application.OpenURL"/>, take no list of addresses in its first part.
+    /// </summary>
     public static readonly IReadOnlyList<string> CONTACT_LINK_SETTINGS =
         ["Links.ContactMail", "Links.PhotoSharing", "Links.SocialNetwork", "Links.ProfessionalNetwork"];
 
