@@ -106,8 +106,9 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
             for (int n = 1; n <= Count; n++)
             {
                 int i = (from + n) % Count;
-                string option = owner.options[i];
-                if (option.Length > 0 && char.ToUpperInvariant(option.TrimStart('{', '<')[0]) == char.ToUpperInvariant(c))
+                // Brackets in front ("<Unspecified>", "{Burma}") do not count.
+                string option = owner.options[i].TrimStart('{', '<', '(', '[');
+                if (option.Length > 0 && char.ToUpperInvariant(option[0]) == char.ToUpperInvariant(c))
                 {
                     MoveHighlight(i);
                     break;

@@ -7,10 +7,14 @@ public sealed class PercentLabel : Component
 {
     public Slider slider = null!;
     private Text? label;
+    private float shown = -1f;
 
     protected override void Update()
     {
         label ??= GetComponent<Text>();
-        if (label != null) label.text = $"{MathF.Round(slider.normalizedValue * 100f)}%";
+        float percent = MathF.Round(slider.normalizedValue * 100f);
+        if (label == null || percent == shown) return;
+        shown = percent;
+        label.text = $"{percent}%";
     }
 }

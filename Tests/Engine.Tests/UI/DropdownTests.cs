@@ -183,6 +183,27 @@ public class DropdownTests
     }
 
     [Theory]
+    [InlineData("b", 3)]
+    [InlineData("u", 1)]
+    [InlineData("x", 0)]
+    public void A_letter_jumps_past_leading_brackets(string letter, int chosen)
+    {
+        var run = Start(["<", "<Unspecified>", "Albania", "{Burma}"]);
+        using var _ = run.Host;
+        var host = run.Host;
+
+        host.Tap("Countries");
+        host.PointerMove(new Vector2(0, -900));
+        host.Type(letter);
+        host.Step();
+        host.PressKey(Key.Enter);
+
+        Assert.False(run.Dropdown.IsExpanded);
+        Assert.Equal(chosen, run.Dropdown.value);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
     [InlineData(500f, true)]
     [InlineData(-800f, false)]
     public void The_list_opens_below_the_field_unless_there_is_no_room(float y, bool below)
