@@ -1,5 +1,6 @@
 using Rebound.Engine;
 using Rebound.Scenes;
+using Rebound.Services.Database.Admin;
 
 namespace Rebound.App;
 
@@ -8,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var paths = GamePaths.Default();
+        if (args.Length > 0 && args[0] == "db") return RunDatabaseCommand(paths, args);
         try
         {
             GameSetup.Configure(paths, IsDebugBuild);
@@ -22,6 +24,22 @@ public static class Program
         GameSetup.Launch(host.Runtime);
         host.Run();
         return 0;
+    }
+
+    /// <summary>"Rebound db get|set|import|export ...": the operator's commands on the "Database.Path" file.</summary>
+    private static int RunDatabaseCommand(GamePaths paths, string[] args)
+    {
+        try
+        {
+            GameSetup.LoadSettings(paths, IsDebugBuild);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"Rebound cannot read its settings: {e.Message}");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        return DatabaseAdmin.Run(args, Console.Out, Console.Error, GameSetup.DatabaseFile(paths), paths.AssetsFolder);
     }
 
 #if DEBUG

@@ -1,4 +1,8 @@
 using Rebound.Engine;
+using Rebound.Services.Auth;
+using Rebound.Services.Backend;
+using Rebound.Services.Database;
+using Rebound.Services.Database.Admin;
 
 namespace Rebound.Scenes;
 
@@ -24,11 +28,28 @@ public sealed record GamePaths(string AssetsFolder, string DataFolder)
 
 /// <summary>
 /// The one start-up path of the game, shared by the window app and the tests: settings, device settings, the log,
-/// the application's identity, then the scenes once a host's runtime exists.
+/// the application's identity, the backend's composition and the sample data of a new install, then the scenes once a
+/// host's runtime exists.
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>The setting naming the embedded database file (relative paths in the data folder).</summary>
+    public const string DatabasePathSetting = "Database.Path";
+    public const string DefaultDatabaseFile = "rebound.db";
+
+    private static int backendComposed;
+
     public static void Configure(GamePaths paths, bool debugBuild)
+    {
+        LoadSettings(paths, debugBuild);
+        Log.OpenFile(paths.LogFile);
+        PlayerPrefs.Open(paths.DeviceSettings);
+        ComposeBackend();
+        SeedFreshDatabase(paths);
+    }
+
+    /// <summary>Only the settings and the application's identity and folders: enough for the admin commands.</summary>
+    public static void LoadSettings(GamePaths paths, bool debugBuild)
     {
         Directory.CreateDirectory(paths.DataFolder);
         Application.assetsPath = paths.AssetsFolder + Path.DirectorySeparatorChar;
@@ -39,9 +60,13 @@ public static class GameSetup
         Application.isDebugBuild = AppConfig.GetBool("App.DebugBuild", debugBuild);
         Application.identifier = AppConfig.GetString("App.Identifier", Application.identifier);
         Application.version = AppConfig.GetString("App.Version", Application.version);
+    }
 
-        Log.OpenFile(paths.LogFile);
-        PlayerPrefs.Open(paths.DeviceSettings);
+    /// <summary>The embedded database file named by "Database.Path", once the settings are loaded.</summary>
+    public static string DatabaseFile(GamePaths paths)
+    {
+        string? setting = AppConfig.GetString(DatabasePathSetting);
+        return Path.GetFullPath(Path.Combine(paths.DataFolder, string.IsNullOrWhiteSpace(setting) ? DefaultDatabaseFile : setting));
     }
 
     /// <summary>Registers the scenes with the host's runtime and loads the first one, "SplashScene".</summary>
@@ -49,5 +74,42 @@ public static class GameSetup
     {
         ReboundScenes.Register();
         runtime.Start(Scripts.Scenes.SPLASH_SCENE);
+    }
+
+    /// <summary>
+    /// Every backend app gets its realtime database on the embedded file, and the database writes as whoever the
+    /// app's authentication has signed in: the auth raises the change on its worker before the sign-in completes,
+    /// so the player's first write already carries the player's id.
+    /// </summary>
+    private static void ComposeBackend()
+    {
+        if (Interlocked.Exchange(ref backendComposed, 1) == 1) return;
+        BackendApp.Created += app =>
+        {
+            var database = RealtimeDatabase.Open(app.DatabasePath, DatabaseIdentity.SignedOut);
+            app.Services.Register(database);
+            BackendAuth.GetAuth(app).CurrentUserChanged += user =>
+            {
+                if (user == null) database.SignOut();
+                else database.SignIn(user.UserId);
+            };
+        };
+    }
+
+    /// <summary>A new install starts with the packaged sample tree, so it has bounties to show.</summary>
+    private static void SeedFreshDatabase(GamePaths paths)
+    {
+        string seed = Path.Combine(paths.AssetsFolder, "SampleData", "seed.json");
+        if (!File.Exists(seed)) return;
+        string file = DatabaseFile(paths);
+        if (File.Exists(file))
+        {
+            var tree = new StringWriter();
+            if (DatabaseAdmin.Run(["get", "/"], tree, TextWriter.Null, file, paths.AssetsFolder) != DatabaseAdmin.Ok) return;
+            if (tree.ToString().Trim() != "null") return;
+        }
+        var errors = new StringWriter();
+        if (DatabaseAdmin.Run(["import", seed], TextWriter.Null, errors, file, paths.AssetsFolder) != DatabaseAdmin.Ok)
+            Log.Error($"The sample data could not be imported into the new database: {errors.ToString().Trim()}");
     }
 }

@@ -33,6 +33,8 @@ public sealed class AppWindowTests : IDisposable
     {
         GameSetup.Configure(new GamePaths(Path.Combine(AppContext.BaseDirectory, "Assets"), data), debugBuild: false);
         AppConfig.Set("App.OpenLinks", "false");
+        // The local backend signs in faster than half a second; a refused game-services sign-in keeps the splash up.
+        AppConfig.Set("GameServices.Simulate", "fail");
         host = new WindowHost(new WindowOptions { Title = "Rebound app test" });
         GameSetup.Launch(host.Runtime);
 

@@ -9,7 +9,7 @@ public static class ColdStart
     public static bool RedirectToSplash()
     {
         if (InitializeGame.hasShownSplash) return false;
-        SceneManager.LoadScene("SplashScene");
+        SceneManager.LoadScene(Scenes.SPLASH_SCENE);
         return true;
     }
 }

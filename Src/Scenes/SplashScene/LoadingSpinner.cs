@@ -1,0 +1,27 @@
+using Rebound.Engine;
+
+namespace Rebound.Scenes;
+
+/// <summary>The splash's loading indicator: a faint ring with a bright arc running round it, on unscaled time.</summary>
+public sealed class LoadingSpinner : Graphic
+{
+    private const float DegreesPerSecond = 300f;
+    private const float Sweep = 110f;
+
+    public float thickness { get; set; } = 12f;
+
+    /// <summary>The ring the arc runs on.</summary>
+    public Color trackColor { get; set; } = Palette.TextSecondary.WithAlpha(0.16f);
+
+    public override void Draw(IRenderer renderer, float alpha)
+    {
+        var c = transform.position;
+        float radius = (WorldSize.X - thickness) / 2f;
+        renderer.StrokeCircle(c, radius, thickness, trackColor.MultiplyAlpha(alpha));
+        // Clockwise on screen: the angle falls as time goes on.
+        float head = 90f - Time.unscaledTime * DegreesPerSecond % 360f;
+        // A breathing tail, so the arc does not look like a rigid hand.
+        float tail = Sweep * (0.6f + 0.4f * MathF.Sin(Time.unscaledTime * 3f));
+        Shape.Arc(renderer, c, radius, head, head + tail, thickness, color.MultiplyAlpha(alpha));
+    }
+}
