@@ -27,8 +27,7 @@ internal sealed class MenuSandbox : IDisposable
 
     public MenuSandbox(params (string Key, string? Value)[] settings)
     {
-        // Nothing of the player's network leaves the machine unless a case points the lookup somewhere.
-        sandbox = new StartupSandbox(false, [(MainMenuManager.IP_LOOKUP_URL_SETTING, "http://127.0.0.1:9/"), .. settings]);
+        sandbox = new StartupSandbox(false, settings);
         var app = Services.Backend.BackendApp.Create(new Services.Backend.BackendOptions { ProjectId = "rebound-test" }, "TEST");
         FirebaseManager.Instance.firebaseApp = app;
         FirebaseManager.Instance.firebaseRemoteConfig = RemoteConfiguration.GetInstance(app);
