@@ -9,8 +9,8 @@ public static class ReboundScenes
     public static void Register()
     {
         SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
-        // Until the main menu lands: a player card in its place.
-        SceneManager.Register(Scripts.Scenes.MAIN_MENU_SCENE, MainMenuPlaceholder.Build);
+        SceneManager.Register(Scripts.Scenes.MAIN_MENU_SCENE, MainMenuSceneContent.Build);
         SceneManager.Register(Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
+        SceneManager.Register(Scripts.Scenes.BOUNTY_ZONE_SCENE, BountyZonePlaceholder.Build);
     }
 }

@@ -173,7 +173,7 @@ public sealed class Scene
         var subtree = go.transform.DepthFirst().ToList();
         foreach (var obj in subtree)
         {
-            foreach (var c in obj.Components)
+            foreach (var c in obj.Components.ToArray())
             {
                 if (c.IsDestroyed) continue;
                 bool wasActive = c.Awoken && c.isActiveAndEnabled;

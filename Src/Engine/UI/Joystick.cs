@@ -5,16 +5,23 @@ namespace Rebound.Engine;
 /// <summary>
 /// A fixed on-screen joystick: a base circle and a knob. A press inside the base and a drag move the knob, which
 /// stays within reach of the centre; <see cref="Horizontal"/> and <see cref="Vertical"/> read −1..1 (up and right
-/// positive) and release re-centres it. While it is not dragged, the arrow keys and W A S D drive it: Up/W +1 and
-/// Down/S −1 vertically, Right/D +1 and Left/A −1 horizontally. Values are read from this frame's input whenever
-/// they are asked for, so every reader in a frame sees the same thing.
+/// positive) and release re-centres it. While it is not dragged, the arrow keys and W A S D slide it: holding Up/W
+/// moves the vertical value towards +1 and Down/S towards −1 at <see cref="KeySpeed"/> a second of unscaled time, and
+/// the value stays where the key left it, so a keyboard player can hold any position (a key gives no finer control
+/// than that). Left/Right and A/D drive the horizontal value the same way. The value advances once a frame, on its
+/// first read, so every reader in a frame sees the same thing.
 /// </summary>
 public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>How far the knob's centre travels, as a fraction of the base radius.</summary>
     public const float Travel = 0.6f;
 
+    /// <summary>How fast a held key slides the value, in units a second: a full sweep from −1 to +1 takes under a second.</summary>
+    public const float KeySpeed = 2.4f;
+
     private Vector2 drag;
+    private Vector2 keyed;
+    private int keyedFrame = -1;
 
     public Joystick()
     {
@@ -38,9 +45,15 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
         {
             if (IsDragging) return drag;
             if (!useKeyboard) return Vector2.Zero;
-            float v = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f);
-            float h = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
-            return new Vector2(h, v);
+            if (keyedFrame != Time.frameCount)
+            {
+                keyedFrame = Time.frameCount;
+                float v = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f);
+                float h = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
+                float step = KeySpeed * Time.unscaledDeltaTime;
+                keyed = Vector2.Clamp(keyed + new Vector2(h, v) * step, -Vector2.One, Vector2.One);
+            }
+            return keyed;
         }
     }
 
@@ -67,6 +80,7 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     {
         IsDragging = false;
         drag = Vector2.Zero;
+        keyed = Vector2.Zero;
     }
 
     private void Track(Vector2 p)

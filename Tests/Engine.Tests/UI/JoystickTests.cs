@@ -56,19 +56,67 @@ public class JoystickTests
     [InlineData(Key.A, -1f, 0f)]
     [InlineData(Key.Right, 1f, 0f)]
     [InlineData(Key.D, 1f, 0f)]
-    public void Keys_drive_the_joystick_while_it_is_held_down_and_it_recentres_on_release(Key key, float h, float v)
+    public void A_held_key_slides_the_value_to_its_end_and_the_value_stays_when_the_key_is_let_go(Key key, float h, float v)
     {
         var (host, stick) = Start();
         using var _ = host;
 
         host.KeyDown(key);
-        host.Step();
+        host.Step(3);
+        float partway = 3 * HeadlessHost.FrameTime * Joystick.KeySpeed;
+        Assert.Equal((h * partway, v * partway), (stick.Horizontal, stick.Vertical), ApproxPair);
+
+        host.Step(30);
         Assert.Equal((h, v), (stick.Horizontal, stick.Vertical));
 
         host.KeyUp(key);
         host.Step();
+        Assert.Equal((h, v), (stick.Horizontal, stick.Vertical));
+
+        // The opposite key brings it back through the middle.
+        host.KeyDown(Opposite(key));
+        host.Step(30);
+        Assert.Equal((-h, -v), (stick.Horizontal, stick.Vertical));
+    }
+
+    [Fact]
+    public void Keys_slide_on_unscaled_time_so_they_work_while_the_game_is_paused()
+    {
+        var (host, stick) = Start();
+        using var _ = host;
+        Time.timeScale = 0f;
+        try
+        {
+            host.KeyDown(Key.Up);
+            host.Step(30);
+            Assert.Equal(1f, stick.Vertical);
+        }
+        finally { Time.timeScale = 1f; }
+    }
+
+    [Fact]
+    public void Releasing_a_drag_recentres_whatever_the_keys_had_set()
+    {
+        var (host, stick) = Start();
+        using var _ = host;
+        host.KeyDown(Key.Down);
+        host.Step(30);
+        host.KeyUp(Key.Down);
+        host.PointerDown(Centre);
+        host.Step();
+        host.PointerUp();
+        host.Step();
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
+
+    private static Key Opposite(Key key) => key switch
+    {
+        Key.Up => Key.Down, Key.Down => Key.Up, Key.W => Key.S, Key.S => Key.W,
+        Key.Left => Key.Right, Key.Right => Key.Left, Key.A => Key.D, _ => Key.A,
+    };
+
+    private static readonly IEqualityComparer<(float, float)> ApproxPair =
+        EqualityComparer<(float, float)>.Create((a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f);
 
     [Fact]
     public void A_drag_overrides_the_keys_and_a_press_outside_the_base_circle_does_not_grab_the_knob()
@@ -78,7 +126,7 @@ public class JoystickTests
 
         host.PointerDown(Centre + new Vector2(140, 140));
         host.KeyDown(Key.Up);
-        host.Step();
+        host.Step(30);
         Assert.False(stick.IsDragging);
         Assert.Equal(1f, stick.Vertical);
         host.PointerUp();

@@ -13,9 +13,9 @@ public class PracticeGameTests
         f.Host.Step();
         Assert.Equal("Get Ready!!", f.Score.scoreTextComponent!.text);
 
-        // Up holds every paddle at its counterclockwise end, leaving the middle of each side open.
+        // Held for a second, Up slides every paddle to its counterclockwise end, leaving the middle of each side open.
         f.Host.KeyDown(Key.Up);
-        f.Host.Step();
+        f.Host.Step(30);
         Assert.Equal(GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT, f.Object("PaddleLeft").transform.position.Y, 3);
         Assert.Equal(GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT, f.Object("PaddleBottom").transform.position.X, 3);
         Assert.Equal(GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT, f.Object("PaddleRight").transform.position.Y, 3);
@@ -33,12 +33,17 @@ public class PracticeGameTests
     }
 
     [Fact]
-    public void ReleasingTheKeyBringsThePaddlesBackToTheMiddleInTheSameFrame()
+    public void ReleasingTheStickBringsThePaddlesBackToTheMiddleInTheSameFrame()
     {
         using var f = new GameSceneFixture().Start();
-        f.Host.KeyDown(Key.S);
+        var stick = f.Object("Joystick").transform.position;
+        f.Host.PointerDown(stick);
+        f.Host.Step();
+        f.Host.PointerMove(stick + new System.Numerics.Vector2(0, -400));
         f.Host.Step(3);
-        f.Host.KeyUp(Key.S);
+        Assert.NotEqual((GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT + GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT) / 2,
+            f.Object("PaddleLeft").transform.position.Y, 3);
+        f.Host.PointerUp();
         f.Host.Step();
         float middle = (GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT + GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT) / 2;
         Assert.Equal(middle, f.Object("PaddleLeft").transform.position.Y, 3);
@@ -51,7 +56,7 @@ public class PracticeGameTests
         f.Host.Step();
         f.Host.PressKey(Key.Escape);
         f.Host.KeyDown(Key.Down);
-        f.Host.Step();
+        f.Host.Step(30);
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT, f.Object("PaddleTop").transform.position.X, 3);
     }

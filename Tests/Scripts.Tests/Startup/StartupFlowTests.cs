@@ -37,8 +37,8 @@ public sealed class StartupFlowTests : IDisposable
         Assert.Equal(Services.Backend.BackendApp.DefaultName, FirebaseManager.Instance.firebaseApp!.Name);
         Assert.Empty(s.Errors);
 
-        // The placeholder menu greets the player from the cached record, and the listeners fill the cache.
-        Assert.True(s.StepUntil(() => s.Host.HasText(StartupSandbox.DisplayName) && s.Host.HasText("Tickets: 2")));
+        // The listeners fill the cache.
+        Assert.True(s.StepUntil(() => RemoteData.currentUser != null && RemoteData.bounties != null && RemoteData.bountiesAttempted != null));
         Assert.NotEmpty(RemoteData.bounties!);
         Assert.Empty(RemoteData.bountiesAttempted!);
         Assert.Equal(uid, RemoteData.currentUser!.id);

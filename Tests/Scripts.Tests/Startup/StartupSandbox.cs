@@ -32,6 +32,8 @@ internal sealed class StartupSandbox : IDisposable
         AppConfig.Set(GameServicesPlatform.AvatarUrlSetting, AvatarUrl);
         // The analytics service is one per process and keeps the file it first chose: a place that outlives the test.
         AppConfig.Set(AnalyticsService.PathSetting, Path.Combine(Path.GetTempPath(), "rebound-scripts-tests", "analytics.jsonl"));
+        // The main menu looks the player's country up: in tests, nowhere outside this machine.
+        AppConfig.Set(MainMenuManager.IP_LOOKUP_URL_SETTING, "http://127.0.0.1:9/");
         foreach (var (key, value) in settings) AppConfig.Set(key, value);
         ResetProcessState();
 

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Rebound.Engine;
+
+namespace Rebound.Scenes;
+
+/// <summary>The marks of the four contact buttons, drawn in the icons' stroke weight.</summary>
+public sealed class ContactGlyph : Graphic
+{
+    public enum Kind { Mail, PhotoSharing, SocialNetwork, ProfessionalNetwork }
+
+    public Kind kind;
+
+    public ContactGlyph()
+    {
+        size = new Vector2(64, 64);
+        color = Palette.TextPrimary;
+    }
+
+    public override void Draw(IRenderer renderer, float alpha)
+    {
+        var c = transform.position;
+        float s = MathF.Min(WorldSize.X, WorldSize.Y);
+        float w = s * Shape.IconStroke;
+        var ink = color.MultiplyAlpha(alpha);
+        switch (kind)
+        {
+            case Kind.Mail:
+                VectorIcon.DrawIcon(renderer, VectorIconKind.Mail, c, s, ink);
+                break;
+            case Kind.PhotoSharing:
+                renderer.StrokeRoundedRect(c, new Vector2(s * 0.86f), s * 0.26f, w, ink);
+                renderer.StrokeCircle(c, s * 0.2f, w, ink);
+                renderer.FillCircle(c + new Vector2(s * 0.22f, s * 0.22f), w * 0.75f, ink);
+                break;
+            case Kind.SocialNetwork:
+                Badge(renderer, c, s, "f", ink);
+                break;
+            case Kind.ProfessionalNetwork:
+                Badge(renderer, c, s, "in", ink);
+                break;
+        }
+    }
+
+    /// <summary>Letters in a rounded square: the ink fills the square and the letters are cut out in the button's face.</summary>
+    private static void Badge(IRenderer r, Vector2 c, float s, string letters, Color ink)
+    {
+        r.FillRoundedRect(c, new Vector2(s * 0.86f), s * 0.2f, ink);
+        var cut = Palette.Lighten(Palette.Panel, 0.06f).WithAlpha(ink.a);
+        r.DrawText(letters, c + new Vector2(s * 0.04f, -s * 0.02f), s * (letters.Length > 1 ? 0.56f : 0.72f), cut);
+    }
+}

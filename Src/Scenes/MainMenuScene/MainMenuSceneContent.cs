@@ -1,0 +1,181 @@
+using System.Numerics;
+using Rebound.Engine;
+using Rebound.Scripts;
+
+namespace Rebound.Scenes;
+
+/// <summary>
+/// Builds "MainMenuScene": the title and its moving emblem, the practice and bounty-zone buttons, the settings,
+/// rate and about controls, the music volume, the contact buttons, and the panels (notice popup, e-mail before the
+/// bounty zone, settings, about, alert, forced update), all hidden when the scene opens. Everything sits under one
+/// root that carries <see cref="MainMenuManager"/>, so a cold start, which hides that root, shows nothing.
+/// </summary>
+public static partial class MainMenuSceneContent
+{
+    public static void Build(Scene scene)
+    {
+        var root = new GameObject("MainMenu");
+        var menu = root.AddComponent<MainMenuManager>();
+        root.AddComponent<MenuBackKey>().menu = menu;
+
+        Add<Backdrop>(Node("Background", root.transform, Vector2.Zero), b => b.size = Canvas.Size);
+        BuildHeader(root.transform);
+        BuildButtons(root.transform, menu);
+        BuildVolume(root.transform, menu);
+        BuildContacts(root.transform, menu);
+
+        BuildPopup(root.transform, menu);
+        BuildEmailPanel(root.transform, menu);
+        BuildSettingsPanel(root.transform, menu);
+        BuildAboutPanel(root.transform, menu);
+        BuildAlertPanel(root.transform, menu);
+        BuildForceUpdatePanel(root.transform, menu);
+    }
+
+    private static void BuildHeader(Transform root)
+    {
+        ShadowLabel(root, "Title", new(0, 700), "REBOUND", 150, Palette.TextPrimary, Palette.PaddleTop);
+        Label(root, "Tagline", new(0, 585), "Guard all four sides", FontSizes.Body, Palette.TextSecondary);
+        var emblem = Add<MenuEmblem>(Node("Emblem", root, new(0, 310)), e => e.size = new(370, 370));
+        Add<Animator>(emblem.gameObject, a => { a.AddClip(Clips.Pulse("Breathe", 0.025f, 2.4f)); a.idle = "Breathe"; });
+    }
+
+    private static void BuildButtons(Transform root, MainMenuManager menu)
+    {
+        var practice = MakeButton(root, "PracticeButton", new(0, -20), new(820, 150), "PRACTICE", ButtonStyle.Primary,
+            menu.StartPracticeGame, VectorIconKind.Play);
+        Add<Animator>(practice.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.02f, 1.6f)); a.idle = "Beat"; });
+
+        var bounty = MakeButton(root, "BountyZoneButton", new(0, -200), new(820, 150), "BOUNTY ZONE", ButtonStyle.Primary,
+            menu.StartBountyScene, VectorIconKind.Trophy);
+        bounty.color = Palette.PaddleTop;
+
+        const float y = -375;
+        Tile(root, "SettingsButton", new(-282, y), "SETTINGS", VectorIconKind.Gear, menu.ShowSettingsPanel);
+        Tile(root, "RateButton", new(0, y), "RATE US", VectorIconKind.Star, menu.OnTapReviewApp);
+        Tile(root, "AboutButton", new(282, y), "ABOUT", VectorIconKind.Info, menu.ShowAboutPanel);
+    }
+
+    /// <summary>A small square-ish button with its icon above a short label.</summary>
+    private static void Tile(Transform parent, string name, Vector2 at, string label, VectorIconKind icon, Action onClick)
+    {
+        var button = MakeButton(parent, name, at, new(256, 150), "", ButtonStyle.Secondary, onClick);
+        float face = Button.DepthEdge / 2;
+        Add<VectorIcon>(Node("TileIcon", button.transform, new(0, face + 24)), i =>
+        {
+            i.kind = icon;
+            i.size = new(58, 58);
+            i.useKindColor = icon == VectorIconKind.Star;
+        });
+        Label(button.transform, "TileLabel", new(0, face - 38), label, 30, Palette.TextPrimary, width: 230);
+    }
+
+    private static void BuildVolume(Transform root, MainMenuManager menu)
+    {
+        var card = Node("VolumeCard", root, new(0, -560));
+        Add<Image>(card, i => { i.size = new(820, 130); i.cornerRadius = 65; i.color = Palette.Darken(Palette.Panel, 0.2f); });
+        Add<SpeakerIcon>(Node("VolumeIcon", card.transform, new(-340, 0)), g => { g.size = new(60, 60); g.color = Palette.TextSecondary; });
+        var sliderGo = Node("VolumeSlider", card.transform, new(10, 0));
+        var slider = Add<Slider>(sliderGo, s =>
+        {
+            s.size = new(520, 48);
+            s.minValue = 0;
+            s.maxValue = 1;
+            s.onValueChanged.AddListener(menu.SetVolume);
+        });
+        menu.volumeSlider = sliderGo;
+        var percent = Label(card.transform, "VolumeValue", new(345, 0), "", FontSizes.Small, Palette.TextPrimary, TextAlign.Right, 110);
+        Add<PercentLabel>(percent.gameObject, p => p.slider = slider);
+    }
+
+    private static void BuildContacts(Transform root, MainMenuManager menu)
+    {
+        Label(root, "ContactCaption", new(0, -690), "SAY HELLO", FontSizes.Small, Palette.TextSecondary);
+        ContactGlyph.Kind[] kinds =
+            [ContactGlyph.Kind.Mail, ContactGlyph.Kind.PhotoSharing, ContactGlyph.Kind.SocialNetwork, ContactGlyph.Kind.ProfessionalNetwork];
+        string[] names = ["ContactMailButton", "ContactPhotoButton", "ContactSocialButton", "ContactNetworkButton"];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            int type = i + 1;
+            var button = MakeButton(root, names[i], new(-273 + 182 * i, -800), new(130, 130), "", ButtonStyle.Secondary,
+                () => menu.OpenContactLinks(type));
+            button.cornerRadius = 65;
+            var kind = kinds[i];
+            Add<ContactGlyph>(Node("Glyph", button.transform, new(0, Button.DepthEdge / 2)), g => { g.kind = kind; g.size = new(62, 62); });
+        }
+        Label(root, "VersionText", new(0, -910), "v" + Application.version, 28, Palette.TextSecondary.WithAlpha(0.6f));
+    }
+
+    // ---- small helpers ----
+
+    private static GameObject Node(string name, Transform parent, Vector2 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    private static T Add<T>(GameObject go, Action<T>? configure = null) where T : Component, new()
+    {
+        var c = go.AddComponent<T>();
+        configure?.Invoke(c);
+        return c;
+    }
+
+    /// <summary>A label; <paramref name="at"/> is its centre, or its left or right end when aligned so.</summary>
+    private static Text Label(Transform parent, string name, Vector2 at, string text, float fontSize, Color color,
+        TextAlign align = TextAlign.Center, float width = 900)
+    {
+        float shift = align switch { TextAlign.Left => width / 2, TextAlign.Right => -width / 2, _ => 0 };
+        return Add<Text>(Node(name, parent, at + new Vector2(shift, 0)), t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.color = color;
+            t.alignment = align;
+            t.size = new Vector2(width, fontSize * 1.3f);
+        });
+    }
+
+    /// <summary>A wrapped paragraph in a box.</summary>
+    private static Text Paragraph(Transform parent, string name, Vector2 at, Vector2 box, string text)
+    {
+        return Add<Text>(Node(name, parent, at), t =>
+        {
+            t.text = text;
+            t.fontSize = FontSizes.Body;
+            t.color = Palette.TextSecondary;
+            t.wordWrap = true;
+            t.bestFit = true;
+            t.minFontSize = 30;
+            t.size = box;
+        });
+    }
+
+    private static Text ShadowLabel(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Color glow)
+    {
+        var go = Node(name, parent, at);
+        Add<TextShadow>(go, s => s.glow = glow);
+        return Add<Text>(go, t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.color = color;
+            t.size = new Vector2(1000, fontSize * 1.3f);
+        });
+    }
+
+    private static Button MakeButton(Transform parent, string name, Vector2 at, Vector2 size, string label, ButtonStyle style, Action onClick,
+        VectorIconKind? icon = null)
+    {
+        return Add<Button>(Node(name, parent, at), b =>
+        {
+            b.size = size;
+            b.style = style;
+            b.cornerRadius = MathF.Min(40, size.Y / 2);
+            if (icon != null) b.icon = icon;
+            if (label.Length > 0) b.text = label;
+            b.onClick.AddListener(onClick);
+        });
+    }
+}

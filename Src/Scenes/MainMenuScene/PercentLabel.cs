@@ -1,0 +1,20 @@
+using Rebound.Engine;
+
+namespace Rebound.Scenes;
+
+/// <summary>Keeps a label showing a slider's value as a percentage, however the value was set.</summary>
+public sealed class PercentLabel : Component
+{
+    public Slider slider = null!;
+    private Text? label;
+    private float shown = -1f;
+
+    protected override void Update()
+    {
+        label ??= GetComponent<Text>();
+        float percent = MathF.Round(slider.normalizedValue * 100f);
+        if (label == null || percent == shown) return;
+        shown = percent;
+        label.text = $"{percent}%";
+    }
+}

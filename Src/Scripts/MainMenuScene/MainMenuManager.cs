@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Rebound.Engine;
+using Rebound.Services.Analytics;
+using Rebound.Services.RemoteConfig;
+using Rebound.Services.Review;
+
+namespace Rebound.Scripts;
+
+/// <summary>
+/// The main menu's controller: the version gate, the volume slider and the menu music, the country fill, the review
+/// request and the notice popup at scene start, and the handlers of the menu's controls (practice, the way into the
+/// bounty zone, settings with the profile e-mail, the alert, about and forced-update panels, and the links). Lives as
+/// long as the menu scene; its timers, routines and the country lookup end with it. Main thread only.
+/// </summary>
+public sealed partial class MainMenuManager : Component
+{
+    /// <summary>The setting holding the store page's address without the application id.</summary>
+    public const string STORE_PAGE_SETTING = "Links.StorePage";
+
+    /// <summary>
+    /// The settings of the four contact links, for <see cref="OpenContactLinks"/> 1 to 4: the mail link to the two
+    /// contact addresses, the photo-sharing profile, the social-network page and the professional-network profile.
+    /// The mail link names the second address as a copy ("mailto:a@x?cc=b@x"): desktop mail programs, and the
+    /// link check of <see cref="Application.OpenURL"/>, take no list of addresses in its first part.
+    /// </summary>
+    public static readonly IReadOnlyList<string> CONTACT_LINK_SETTINGS =
+        ["Links.ContactMail", "Links.PhotoSharing", "Links.SocialNetwork", "Links.ProfessionalNetwork"];
+
+    private const string StorePageFallback = "market://details?id=";
+    private const float DefaultVolume = 0.7f;
+
+    // Scene references, set by the scene content and never written by code.
+    public GameObject forceUpdatePanel = null!;
+    public GameObject settingsPanel = null!;
+    /// <summary>Its first child carries the message's <see cref="Text"/>.</summary>
+    public GameObject alertPanel = null!;
+    public GameObject aboutPanel = null!;
+    public GameObject countriesDropdown = null!;
+    public GameObject emailInputTextValue = null!;
+    public GameObject enterEmailForBountyModePanel = null!;
+    public GameObject emailInputForBountyModeTextValue = null!;
+    public GameObject volumeSlider = null!;
+    public GameObject mainMenuPopup = null!;
+    public GameObject mainMenuPopupImage = null!;
+
+    /// <summary>This visit's review manager, made at scene start.</summary>
+    public IReviewManager? _reviewManager;
+    /// <summary>The review request's result, good for one launch; none until the request succeeded and after a launch.</summary>
+    public ReviewInfo? _playReviewInfo;
+
+    protected override void Awake()
+    {
+        // A process started straight into the menu has none of the start-up's services: nothing of the menu wakes
+        // (its components sit under this hidden root) while the splash scene replaces it.
+        if (ColdStart.RedirectToSplash()) gameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        countriesDropdown.GetRequiredComponent<Dropdown>().AddOptions(Misc.countryList);
+        CheckIfMinimumVersionInstalled();
+        AnalyticsService.Instance.LogEvent("MainMenuEntered");
+        SetSliderVolumeUI();
+        StartPlayingMusic();
+        AutoPopulateCountry();
+        StartCoroutine(InitializeReviewManager());
+        HandlePopupFlow();
+    }
+
+    protected override void OnDestroy() => EndCountryLookup();
+
+    // ---- scene-start steps ----
+
+    /// <summary>
+    /// Shows the forced-update panel when the installed version, read as a decimal number from the version text's
+    /// digits and points ("2.0-beta" is 2.0, "1.10" is 1.1), is below the remote "minVersion". A version text that
+    /// reads as no number leaves the panel as the scene has it.
+    /// </summary>
+    public void CheckIfMinimumVersionInstalled()
+    {
+        string stripped = Regex.Replace(Application.version ?? "", "[^0-9.]", "");
+        if (!double.TryParse(stripped, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double installed))
+        {
+            Log.Error($"The application's version \"{Application.version}\" does not read as a number; the version gate is skipped.");
+            return;
+        }
+        if (RemoteConfig is not { } config)
+        {
+            Log.Error("No remote configuration is held; the version gate is skipped.");
+            return;
+        }
+        double minimum = config.GetValue("minVersion").DoubleValue;
+        if (installed >= minimum)
+        {
+            Log.Info("User is running min version or above, do nothing");
+            forceUpdatePanel.SetActive(false);
+        }
+        else
+        {
+            Log.Info("User is running BELOW min version, show force update popup");
+            forceUpdatePanel.SetActive(true);
+        }
+    }
+
+    /// <summary>Puts the stored volume on the slider; without one, the slider and the stored volume become 0.7.</summary>
+    public void SetSliderVolumeUI()
+    {
+        // Without notifying: placing the knob is no change of the player's, so no "tap" and no second store.
+        var slider = volumeSlider.GetRequiredComponent<Slider>();
+        if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
+        {
+            slider.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
+        }
+        else
+        {
+            slider.SetValueWithoutNotify(DefaultVolume);
+            SoundManager.Instance.SetGlobalVolume(DefaultVolume);
+        }
+    }
+
+    public void StartPlayingMusic() => MusicCheck.StartPlayingMusic(this);
+
+    public void StartMusicLoop() => MusicCheck.StartMusicLoop(this);
+
+    // ---- handlers bound to the scene's controls ----
+
+    public void StartPracticeGame()
+    {
+        PlaySound(SoundName.TAP);
+        SoundManager.Instance.shouldPlayMusic = false;
+        SoundManager.Instance.StopPlayingAllMusic();
+        AnalyticsService.Instance.LogEvent("PracticeGameTapped");
+        GamePlayManager.isBountyMode = false;
+        SceneManager.LoadScene(Scenes.GAME_SCENE);
+    }
+
+    public async void StartBountyScene()
+    {
+        AnalyticsService.Instance.LogEvent("BountyZoneTapped");
+        PlaySound(SoundName.TAP);
+        if (!Utils.IS_LOGGED_IN)
+        {
+            ShowAlertPanel("Please sign in!");
+            return;
+        }
+        var user = await RemoteData.GetCurrentUserAsync();
+        if (IsDestroyed) return;
+        if (!string.IsNullOrEmpty(user?.email)) SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);
+        else ShowHideEnterEmailForBountyModePanel(true);
+    }
+
+    public async void OnSaveEmailWhenTappingBountyButton()
+    {
+        PlaySound(SoundName.TAP);
+        var user = await RemoteData.GetCurrentUserAsync();
+        if (IsDestroyed) return;
+        string email = emailInputForBountyModeTextValue.GetRequiredComponent<InputField>().text;
+        if (user != null) FirebaseRealtimeDBManager.UpdateEmail(user.id, email);
+        ShowHideEnterEmailForBountyModePanel(false);
+        SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);
+    }
+
+    public void ShowHideEnterEmailForBountyModePanel(bool shouldShow)
+    {
+        PlaySound(SoundName.TAP);
+        enterEmailForBountyModePanel.SetActive(shouldShow);
+    }
+
+    public async void ShowSettingsPanel()
+    {
+        PlaySound(SoundName.TAP);
+        AnalyticsService.Instance.LogEvent("SettingsPanelOpened");
+        var user = await RemoteData.GetCurrentUserAsync();
+        if (IsDestroyed) return;
+        settingsPanel.SetActive(true);
+        emailInputTextValue.GetRequiredComponent<InputField>().text = user?.email ?? "";
+    }
+
+    /// <summary>Saves the e-mail field as typed (the country list is not read) and says so.</summary>
+    public async void OnSaveEmailAndCountry()
+    {
+        PlaySound(SoundName.TAP);
+        string email = emailInputTextValue.GetRequiredComponent<InputField>().text;
+        var user = await RemoteData.GetCurrentUserAsync();
+        if (IsDestroyed) return;
+        if (user != null) FirebaseRealtimeDBManager.UpdateEmail(user.id, email);
+        HideSettingsPanel();
+        ShowAlertPanel("Changes saved.");
+    }
+
+    public void HideSettingsPanel()
+    {
+        PlaySound(SoundName.TAP);
+        settingsPanel.SetActive(false);
+    }
+
+    public void ShowAlertPanel(string message)
+    {
+        PlaySound(SoundName.ERROR);
+        alertPanel.SetActive(true);
+        alertPanel.transform.GetChild(0).gameObject.GetRequiredComponent<Text>().text = message;
+    }
+
+    public void HideAlertPanel()
+    {
+        alertPanel.SetActive(false);
+        PlaySound(SoundName.TAP);
+    }
+
+    public void ShowAboutPanel()
+    {
+        PlaySound(SoundName.TAP);
+        aboutPanel.SetActive(true);
+    }
+
+    public void HideAboutPanel()
+    {
+        PlaySound(SoundName.TAP);
+        aboutPanel.SetActive(false);
+    }
+
+    public void ShowForceUpdatePanel()
+    {
+        PlaySound(SoundName.TAP);
+        forceUpdatePanel.SetActive(true);
+    }
+
+    public void OnTapUpdateViaPlayStore()
+    {
+        PlaySound(SoundName.TAP);
+        OpenStorePage();
+    }
+
+    public void OnTapUpdateViaGoogleDrive()
+    {
+        PlaySound(SoundName.TAP);
+        Application.OpenURL(RemoteText("apkLink"));
+    }
+
+    public void OpenPrivacyPolicy()
+    {
+        PlaySound(SoundName.TAP);
+        Application.OpenURL(RemoteText("privacyPolicyURL"));
+    }
+
+    public void OpenCredits()
+    {
+        PlaySound(SoundName.TAP);
+        Application.OpenURL(RemoteText("creditsURL"));
+    }
+
+    /// <summary>Opens contact link 1 to 4 (see <see cref="CONTACT_LINK_SETTINGS"/>); any other number opens nothing.</summary>
+    public void OpenContactLinks(int type)
+    {
+        PlaySound(SoundName.TAP);
+        if (type < 1 || type > CONTACT_LINK_SETTINGS.Count) return;
+        string setting = CONTACT_LINK_SETTINGS[type - 1];
+        string? link = AppConfig.GetString(setting);
+        if (string.IsNullOrWhiteSpace(link)) Log.Error($"The setting {setting} is missing; the contact link opens nothing.");
+        else Application.OpenURL(link);
+    }
+
+    /// <summary>The slider's handler: stores the volume and sets the music volume.</summary>
+    public void SetVolume(float volume)
+    {
+        SoundManager.Instance.SetGlobalVolume(volume);
+        PlaySound(SoundName.TAP);
+    }
+
+    // ---- helpers ----
+
+    private static RemoteConfiguration? RemoteConfig => FirebaseManager.Instance.firebaseRemoteConfig;
+
+    /// <summary>The remote text under <paramref name="key"/>; empty when no remote configuration is held.</summary>
+    private static string RemoteText(string key) => RemoteConfig?.GetValue(key).StringValue ?? "";
+
+    private static void PlaySound(string soundName) => SoundManager.Instance.soundsMap[soundName].Play();
+
+    /// <summary>The store's page of the app: the setting's address (on the phone "market://details?id=") and the app id.</summary>
+    private static void OpenStorePage() =>
+        Application.OpenURL(AppConfig.GetString(STORE_PAGE_SETTING, StorePageFallback) + Application.identifier);
+}
