@@ -80,6 +80,7 @@ public sealed class GameWindowTests : IDisposable
         var flow = scene.FindComponent<GamePlayManager>()!;
         var ball = scene.FindComponent<BallManager>()!;
         var leftPaddle = scene.Find("PaddleLeft")!;
+        var stick = scene.FindComponent<Joystick>()!;
         Assert.Equal("Get Ready!!", score.scoreTextComponent!.text);
 
         RunAlongside($"search --name \"{title}\" windowfocus");
@@ -88,7 +89,7 @@ public sealed class GameWindowTests : IDisposable
             "the held key never reached the paddles");
 
         // Played for a few coins, then given up with Up held: that leaves the middle of every side open.
-        void Play() => Steer(ball, aim: score.coinCount < Coins);
+        void Play() => Steer(ball, stick, aim: score.coinCount < Coins);
         // The picture of play is taken at the first coin, or at the first lost ball when a coin comes later.
         Assert.True(RunUntil(() => score.coinCount >= 1 || score.heartRemaining < 2, 60, Play), "the first ball never ended");
         var play = Shoot("game-play");
@@ -150,37 +151,40 @@ public sealed class GameWindowTests : IDisposable
     private const float PaddleLine = 410f;
 
     /// <summary>
-    /// A player on the arrow keys. Aiming, it holds Up, Down or neither, whichever stands the paddle on the side the
-    /// ball flies to nearest where the ball will cross that paddle's line; not aiming, it holds Up.
+    /// A player on the arrow keys, which slide the stick and leave it where they stop. Aiming, it slides the stick
+    /// towards the value that stands the paddle on the side the ball flies to where the ball will cross that paddle's
+    /// line; not aiming, it holds Up.
     /// </summary>
-    private void Steer(BallManager ball, bool aim)
+    private void Steer(BallManager ball, Joystick stick, bool aim)
     {
         var v = ball.rb2d!.velocity;
         if (!aim || v.LengthSquared() < 1f)
         {
-            Hold(aim ? held : "Up");
+            Hold(aim ? "" : "Up");
             return;
         }
         var p = ball.transform.position - GamePlayData.BALL_STARTING_POSITION;
         float tx = v.X == 0 ? float.MaxValue : ((v.X > 0 ? PaddleLine : -PaddleLine) - p.X) / v.X;
         float ty = v.Y == 0 ? float.MaxValue : ((v.Y > 0 ? PaddleLine : -PaddleLine) - p.Y) / v.Y;
         // The stick value that stands the paddle at the crossing: a paddle runs from one end at -1 to the other at +1.
-        float stick;
+        float target;
         if (tx < ty)
         {
             float y = ball.transform.position.Y + v.Y * tx;
-            stick = v.X < 0
+            target = v.X < 0
                 ? Stick(y, GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT, GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT)
                 : Stick(y, GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT, GamePlayData.LEFT_AND_RIGHT_UPPER_LIMIT);
         }
         else
         {
             float x = ball.transform.position.X + v.X * ty;
-            stick = v.Y > 0
+            target = v.Y > 0
                 ? Stick(x, GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT, GamePlayData.TOP_AND_BOTTOM_LEFT_LIMIT)
                 : Stick(x, GamePlayData.TOP_AND_BOTTOM_LEFT_LIMIT, GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT);
         }
-        Hold(stick > 0.5f ? "Up" : stick < -0.5f ? "Down" : "");
+        // A paddle covers about a third of the stick's travel: near enough is good enough, and the key takes a moment to stop.
+        float now = stick.Vertical;
+        Hold(target > now + 0.1f ? "Up" : target < now - 0.1f ? "Down" : "");
     }
 
     private void ReleaseKeys()

@@ -164,12 +164,12 @@ public sealed class BountyGameTests : IDisposable
         if (trouble == "an unknown bounty type") Assert.True(s.StepUntil(() => Attempt() != null));
         s.Settle();
         Assert.Equal(Scenes.GAME_SCENE, s.SceneName);
+        Assert.True(trouble == "the database down" == (s.Errors.Count > 0), string.Join("\n", s.Errors));
 
         Tap(f.Flow.postEndGamePanelBackButton);
         Assert.Equal(Scenes.MAIN_MENU_SCENE, s.SceneName);
         s.Settle(10);
         Assert.Equal(trouble == "an unknown bounty type" ? 1 : null, Attempt()?.attempts);
-        Assert.Equal(trouble == "the database down", s.Errors.Count > 0);
     }
 
     [Fact]
