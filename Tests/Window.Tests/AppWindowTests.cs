@@ -8,6 +8,7 @@ public sealed class AppWindowTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-app-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
     private readonly List<(string Clip, int Frame)> played = [];
+    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
 
     public AppWindowTests()
@@ -20,6 +21,7 @@ public sealed class AppWindowTests : IDisposable
     {
         AudioSystem.Played -= Record;
         host?.Dispose();
+        AudioSystem.MusicVolume = musicVolume;
         AppConfig.Clear();
         PlayerPrefs.Close();
         Log.CloseFile();
