@@ -17,6 +17,8 @@ public interface IDragHandler { void OnDrag(PointerEvent e); }
 internal sealed class PointerDispatcher
 {
     private readonly List<Graphic> drawnTargets = [];
+    // Handlers are gathered before any is called (a handler may add or remove components); reused across events.
+    private readonly List<Component> handlers = [];
     private GameObject? pressed;
     private Vector2 pressPosition, lastPosition;
 
@@ -41,14 +43,14 @@ internal sealed class PointerDispatcher
         {
             pressPosition = lastPosition = p;
             var target = TopmostAt(p);
-            pressed = target == null ? null : FindHandlerObject<IPointerDownHandler, IPointerClickHandler, IDragHandler>(target);
+            pressed = target == null ? null : FindHandlerObject(target);
             if (pressed != null)
-                foreach (var h in Handlers<IPointerDownHandler>(pressed)) h.OnPointerDown(new(p, Vector2.Zero, pressPosition));
+                foreach (IPointerDownHandler h in Handlers<IPointerDownHandler>(pressed)) h.OnPointerDown(new(p, Vector2.Zero, pressPosition));
         }
         if (pressed != null && (pressed.IsDestroyed || !pressed.activeInHierarchy)) pressed = null;
         if (pressed != null && Input.GetMouseButton(0) && p != lastPosition)
         {
-            foreach (var h in Handlers<IDragHandler>(pressed)) h.OnDrag(new(p, p - lastPosition, pressPosition));
+            foreach (IDragHandler h in Handlers<IDragHandler>(pressed)) h.OnDrag(new(p, p - lastPosition, pressPosition));
         }
         lastPosition = p;
         if (pressed != null && (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)))
@@ -56,27 +58,38 @@ internal sealed class PointerDispatcher
             var target = pressed;
             pressed = null;
             var e = new PointerEvent(p, Vector2.Zero, pressPosition);
-            foreach (var h in Handlers<IPointerUpHandler>(target)) h.OnPointerUp(e);
+            foreach (IPointerUpHandler h in Handlers<IPointerUpHandler>(target)) h.OnPointerUp(e);
             var over = TopmostAt(p);
             bool stillOver = false;
             for (var t = over?.transform; t != null; t = t.parent)
                 if (t.gameObject == target) { stillOver = true; break; }
             if (stillOver && target.activeInHierarchy)
-                foreach (var h in Handlers<IPointerClickHandler>(target)) h.OnPointerClick(e);
+                foreach (IPointerClickHandler h in Handlers<IPointerClickHandler>(target)) h.OnPointerClick(e);
         }
     }
 
-    private static GameObject? FindHandlerObject<T1, T2, T3>(GameObject start) where T1 : class where T2 : class where T3 : class
+    /// <summary>The nearest object from <paramref name="start"/> up that takes any pointer event.</summary>
+    private static GameObject? FindHandlerObject(GameObject start)
     {
         for (var t = start.transform; t != null; t = t.parent)
         {
-            var go = t.gameObject;
-            if (go.Components.Any(c => c.isActiveAndEnabled && (c is T1 || c is T2 || c is T3 || c is IPointerUpHandler)))
-                return go;
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.isActiveAndEnabled && (c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IDragHandler)) return t.gameObject;
+            }
         }
         return null;
     }
 
-    private static List<T> Handlers<T>(GameObject go) where T : class =>
-        go.Components.Where(c => c.isActiveAndEnabled).OfType<T>().ToList();
+    /// <summary>The enabled components of <paramref name="go"/> that are <typeparamref name="T"/>, as a reused list.</summary>
+    private List<Component> Handlers<T>(GameObject go) where T : class
+    {
+        handlers.Clear();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is { isActiveAndEnabled: true } and T) handlers.Add(components[i]);
+        return handlers;
+    }
 }
