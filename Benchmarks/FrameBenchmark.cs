@@ -51,12 +51,15 @@ internal static class FrameBenchmark
         host.Step(WarmUp);
         var times = new List<double>(frames);
         var sw = new Stopwatch();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)
         {
             sw.Restart();
             host.Step();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine($"  headless allocations: {allocated / frames} bytes a frame (recording renderer included)");
         return times;
     }
 

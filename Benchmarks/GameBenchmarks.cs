@@ -71,14 +71,18 @@ public static class GameBenchmarks
             var bot = new Bot(host, 1);
             var times = new List<double>(frames);
             var sw = new Stopwatch();
+            long allocated = 0;
             for (int f = 0; f < WarmUp + frames; f++)
             {
                 bot.Steer();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.Step();
                 if (f >= WarmUp) times.Add(sw.Elapsed.TotalMilliseconds);
+                if (f >= WarmUp) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 bot.RetryWhenOver();
             }
+            Console.WriteLine($"  headless allocations: {allocated / frames} bytes a frame (recording renderer included)");
             Report("headless (step + draw, recording renderer)", times, host.Renderer.ShapeCount, host.Renderer.Texts.Count);
         }
         if (!window) return;

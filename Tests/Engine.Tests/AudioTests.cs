@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Text;
 using Rebound.Engine;
 
 namespace Rebound.Engine.Tests;

@@ -10,6 +10,7 @@ public static class AudioSystem
 {
     private static readonly List<MusicTrack> tracks = [];
     private static readonly List<SoundEffect> effects = [];
+    private static readonly List<MusicTrack> tickBatch = []; // reused: stopping a track takes it out of the list
     private static IAudioBackend backend = new SilentAudioBackend();
     private static float musicVolume = 1f;
 
@@ -76,12 +77,15 @@ public static class AudioSystem
     internal static void Tick()
     {
         var scene = SceneManager.ActiveScene;
-        foreach (var track in tracks.ToArray())
+        tickBatch.Clear();
+        tickBatch.AddRange(tracks);
+        foreach (var track in tickBatch)
         {
             if (!track.persistent && scene != null && track.IsPlaying && !track.StartedIn(scene)) track.Stop();
             if (track.IsAudible) backend.UpdateMusic(track, track.CurrentVolume);
             else Stopped(track);
         }
+        tickBatch.Clear();
         effects.RemoveAll(e => !e.IsPlaying);
     }
 

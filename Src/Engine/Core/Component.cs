@@ -115,7 +115,7 @@ public abstract class Component
 
     internal void TickInvocations()
     {
-        if (invocations.Count == 0) return;
+        if (!invocations.Exists(static i => i.Due <= Time.time + 1e-5f)) return;
         // Snapshot: calls may add or cancel invocations.
         var due = invocations.Where(i => i.Due <= Time.time + 1e-5f).OrderBy(i => i.Due).ToList();
         foreach (var inv in due)
@@ -128,16 +128,20 @@ public abstract class Component
         }
     }
 
-    internal void TickRoutines()
+    /// <summary>Advances the routines running at the call; <paramref name="snapshot"/> is scratch space the caller reuses.</summary>
+    internal void TickRoutines(List<Routine> snapshot)
     {
         if (routines.Count == 0) return;
-        foreach (var r in routines.ToArray())
+        snapshot.Clear();
+        snapshot.AddRange(routines);
+        foreach (var r in snapshot)
         {
-            if (IsDestroyed) return;
+            if (IsDestroyed) break;
             if (r.IsDone) { routines.Remove(r); continue; }
             r.Advance(this);
             if (r.IsDone) routines.Remove(r);
         }
+        snapshot.Clear();
     }
 
     internal void EndTimedWork()

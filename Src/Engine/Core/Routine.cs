@@ -24,7 +24,14 @@ public sealed class WaitUntil(Func<bool> predicate)
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
-    private Func<bool>? waitingFor;
+    // What the routine waits for, kept as plain fields so a wait each frame allocates nothing.
+    private Wait wait;
+    private int waitFrame;
+    private float waitUntil;
+    private Func<bool>? waitPredicate;
+    private Task? waitTask;
+
+    private enum Wait { None, NextFrame, ScaledTime, RealTime, Predicate, Task }
 
     internal Routine(IEnumerator root) => stack.Push(root);
 
@@ -35,10 +42,12 @@ public sealed class Routine
     internal void Advance(Component owner)
     {
         if (IsDone) return;
-        if (waitingFor != null)
+        if (wait != Wait.None)
         {
-            if (!waitingFor()) return;
-            waitingFor = null;
+            if (!WaitIsOver()) return;
+            wait = Wait.None;
+            waitPredicate = null;
+            waitTask = null;
         }
         while (stack.Count > 0)
         {
@@ -55,39 +64,42 @@ public sealed class Routine
             if (!moved) { stack.Pop(); continue; }
             switch (top.Current)
             {
-                case null:
-                    waitingFor = NextFrame();
-                    return;
                 case WaitForSeconds w:
-                    float until = Time.time + w.Seconds;
-                    waitingFor = () => Time.time >= until - 1e-5f;
+                    wait = Wait.ScaledTime;
+                    waitUntil = Time.time + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    float untilReal = Time.unscaledTime + w.Seconds;
-                    waitingFor = () => Time.unscaledTime >= untilReal - 1e-5f;
+                    wait = Wait.RealTime;
+                    waitUntil = Time.unscaledTime + w.Seconds;
                     return;
                 case WaitUntil w:
                     if (w.Predicate()) continue;
-                    waitingFor = w.Predicate;
+                    wait = Wait.Predicate;
+                    waitPredicate = w.Predicate;
                     return;
-                case Task t:
-                    if (t.IsCompleted) { waitingFor = NextFrame(); return; }
-                    waitingFor = () => t.IsCompleted;
+                case Task { IsCompleted: false } t:
+                    wait = Wait.Task;
+                    waitTask = t;
                     return;
                 case IEnumerator nested:
                     stack.Push(nested);
                     continue;
-                default:
-                    waitingFor = NextFrame();
+                default: // null, a finished task or anything else: the next frame
+                    wait = Wait.NextFrame;
+                    waitFrame = Time.frameCount;
                     return;
             }
         }
         IsDone = true;
     }
 
-    private static Func<bool> NextFrame()
+    private bool WaitIsOver() => wait switch
     {
-        int frame = Time.frameCount;
-        return () => Time.frameCount > frame;
-    }
+        Wait.NextFrame => Time.frameCount > waitFrame,
+        Wait.ScaledTime => Time.time >= waitUntil - 1e-5f,
+        Wait.RealTime => Time.unscaledTime >= waitUntil - 1e-5f,
+        Wait.Predicate => waitPredicate!(),
+        Wait.Task => waitTask!.IsCompleted,
+        _ => true,
+    };
 }

@@ -20,6 +20,11 @@ public sealed class Scene
     private readonly HashSet<Component> timed = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<ISceneSystem> systems = [];
+    // Reused snapshots, so the per-frame steps allocate nothing while callbacks change the lists they walk.
+    private readonly List<Component> startBatch = [];
+    private readonly List<Component> timedBatch = [];
+    private readonly List<ISceneSystem> systemBatch = [];
+    private readonly List<Routine> routineBatch = [];
     private int constructionDepth;
     private long sequence;
 
@@ -115,20 +120,30 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.Where(c => c.isActiveAndEnabled)
-                                .OrderBy(c => c.StartOrder).ThenBy(c => c.Sequence).ToList();
-        foreach (var c in batch)
+        startBatch.Clear();
+        foreach (var c in pendingStart)
+            if (c.isActiveAndEnabled) startBatch.Add(c);
+        startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in startBatch)
         {
             pendingStart.Remove(c);
             if (c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             SafeCall(c, c.Start);
         }
+        startBatch.Clear();
     }
 
     internal void RunSystems()
     {
-        foreach (var s in systems.ToArray()) SafeCall(null, s.PreUpdate);
+        systemBatch.Clear();
+        systemBatch.AddRange(systems);
+        foreach (var s in systemBatch)
+        {
+            try { s.PreUpdate(); }
+            catch (Exception e) { LogFailure(null, e); }
+        }
+        systemBatch.Clear();
     }
 
     internal void RunUpdates(bool late)
@@ -139,20 +154,29 @@ public sealed class Scene
         {
             var c = components[i];
             if (!c.Started || !c.isActiveAndEnabled) continue;
-            SafeCall(c, late ? c.LateUpdate : c.Update);
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e) { LogFailure(c, e); }
         }
     }
 
     internal void RunTimedWork()
     {
         if (timed.Count == 0) return;
-        foreach (var c in timed.OrderBy(c => c.Sequence).ToArray())
+        timedBatch.Clear();
+        timedBatch.AddRange(timed);
+        timedBatch.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in timedBatch)
         {
             if (c.IsDestroyed) { timed.Remove(c); continue; }
             c.TickInvocations();
-            c.TickRoutines();
+            c.TickRoutines(routineBatch);
             if (!c.HasTimedWork) timed.Remove(c);
         }
+        timedBatch.Clear();
     }
 
     internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
@@ -206,11 +230,14 @@ public sealed class Scene
     internal void SafeCall(Component? c, Action action)
     {
         try { action(); }
-        catch (Exception e)
-        {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Exception(inner, c == null ? "scene system" : $"{c.GetType().Name} on '{c.name}'");
-        }
+        catch (Exception e) { LogFailure(c, e); }
+    }
+
+    internal static void LogFailure(Component? c, Exception e)
+    {
+        // Calls by method name come through reflection: the game's own exception is the inner one.
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Exception(inner, c == null ? "scene system" : $"{c.GetType().Name} on '{c.name}'");
     }
 
     private sealed class ConstructionScope(Scene scene) : IDisposable

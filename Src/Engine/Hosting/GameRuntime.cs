@@ -14,6 +14,10 @@ public sealed class GameRuntime : IDisposable
 {
     private readonly List<IFrameSystem> systems = [];
     private readonly PointerDispatcher pointer = new();
+    // Reused snapshots: overlays, systems and scene code may add or remove entries while they are walked.
+    private readonly List<IOverlay> overlayBatch = [];
+    private readonly List<IFrameSystem> systemBatch = [];
+    private readonly List<GameObject> rootBatch = [];
 
     public GameRuntime(IRenderer renderer)
     {
@@ -54,7 +58,9 @@ public sealed class GameRuntime : IDisposable
         MainThread.RunPending();
 
         bool held = false;
-        foreach (var o in Overlays.ToArray())
+        overlayBatch.Clear();
+        overlayBatch.AddRange(Overlays);
+        foreach (var o in overlayBatch)
         {
             if (!o.IsOpen) continue;
             try { o.Update(); }
@@ -74,7 +80,9 @@ public sealed class GameRuntime : IDisposable
             scene.RunTimedWork();
             scene.RunUpdates(late: true);
         }
-        foreach (var s in systems.ToArray())
+        systemBatch.Clear();
+        systemBatch.AddRange(systems);
+        foreach (var s in systemBatch)
         {
             try { s.Tick(); }
             catch (Exception e) { Log.Exception(e, s.GetType().Name); }
@@ -90,8 +98,15 @@ public sealed class GameRuntime : IDisposable
         pointer.BeginDraw();
         var scene = SceneManager.ActiveScene;
         if (scene != null)
-            foreach (var root in scene.RootObjects.ToArray()) DrawTree(root, 1f);
-        foreach (var o in Overlays.ToArray())
+        {
+            rootBatch.Clear();
+            rootBatch.AddRange(scene.RootObjects);
+            foreach (var root in rootBatch) DrawTree(root, 1f);
+            rootBatch.Clear();
+        }
+        overlayBatch.Clear();
+        overlayBatch.AddRange(Overlays);
+        foreach (var o in overlayBatch)
             if (o.IsOpen) o.Draw(Renderer);
     }
 

@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine;
 
-public enum Key
-{
-    None, Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
-    W, A, S, D, C, V, X, LeftControl, RightControl, LeftShift, RightShift,
-}
-
-/// <summary>What a host read from its devices for one frame. Pointer positions are world units.</summary>
-public sealed class InputFrame
-{
-    public HashSet<Key> Down { get; } = [];
-    public HashSet<Key> Pressed { get; } = [];
-    public HashSet<Key> Released { get; } = [];
-    public Vector2 Pointer { get; set; }
-    public bool PointerDown { get; set; }
-    public bool PointerPressed { get; set; }
-    public bool PointerReleased { get; set; }
-    /// <summary>Text typed this frame (Unicode), for text fields.</summary>
-    public string Text { get; set; } = "";
-    public float Wheel { get; set; }
-    /// <summary>Text on the clipboard when the frame's paste key was read; hosts without one leave it empty.</summary>
-    public string Clipboard { get; set; } = "";
-}
-
 /// <summary>
 /// Input of the current frame, read once per frame. The device back key is Escape.
 /// While an overlay holds the input, the scene reads an idle frame.

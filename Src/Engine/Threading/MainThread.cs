@@ -73,26 +73,3 @@ public static class MainThread
         public override SynchronizationContext CreateCopy() => this;
     }
 }
-
-/// <summary>The main-thread dispatcher: actions enqueued from any thread run in order on the main thread's next frame.</summary>
-public sealed class MainThreadDispatcher
-{
-    private static readonly MainThreadDispatcher instance = new();
-    public static MainThreadDispatcher Instance() => instance;
-    public void Enqueue(Action action) => MainThread.Post(action);
-}
-
-public static class TaskMainThreadExtensions
-{
-    /// <summary>Runs <paramref name="continuation"/> on the main thread once the task has completed in any way.</summary>
-    public static Task ContinueWithOnMainThread(this Task task, Action<Task> continuation) =>
-        task.ContinueWith(continuation, CancellationToken.None, TaskContinuationOptions.None, MainThread.Scheduler);
-
-    public static Task ContinueWithOnMainThread<T>(this Task<T> task, Action<Task<T>> continuation) =>
-        task.ContinueWith(continuation, CancellationToken.None, TaskContinuationOptions.None, MainThread.Scheduler);
-
-    /// <summary>Starts fire-and-forget work: a failure goes to the developer log and never takes the game down.</summary>
-    public static void Forget(this Task task, string what) =>
-        task.ContinueWith(t => Log.Exception(t.Exception!.GetBaseException(), what),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-}

@@ -5,6 +5,7 @@ internal sealed class TweenRunner : IFrameSystem
 {
     private static bool hooked;
     private readonly List<Tween> tweens = [];
+    private readonly List<Tween> tickBatch = []; // reused: callbacks add and kill tweens during a tick
 
     /// <summary>Gives every game runtime made from now on its own manager.</summary>
     public static void Hook()
@@ -44,7 +45,9 @@ internal sealed class TweenRunner : IFrameSystem
     public void Tick()
     {
         if (tweens.Count == 0) return;
-        foreach (var tween in tweens.ToArray())
+        tickBatch.Clear();
+        tickBatch.AddRange(tweens);
+        foreach (var tween in tickBatch)
         {
             if (tween.Runner != this) continue;
             try
@@ -58,6 +61,7 @@ internal sealed class TweenRunner : IFrameSystem
                 tween.Kill();
             }
         }
+        tickBatch.Clear();
         tweens.RemoveAll(t => !t.IsActive && Detach(t));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 
@@ -14,52 +15,32 @@ public sealed class BountyZonePlaceholder : Component
     {
         var root = new GameObject("BountyZone");
         root.AddComponent<BountyZonePlaceholder>();
+        var t = root.transform;
 
-        var background = Child(root, "Background", Vector2.Zero).AddComponent<Backdrop>();
-        background.size = Canvas.Size;
+        Add<Backdrop>(Node("Background", t, Vector2.Zero), b => b.size = Canvas.Size);
 
-        var trophy = Child(root, "Trophy", new Vector2(0, 420)).AddComponent<VectorIcon>();
-        trophy.kind = VectorIconKind.Trophy;
-        trophy.size = new Vector2(220, 220);
-        var beat = trophy.gameObject.AddComponent<Animator>();
-        beat.AddClip(Clips.Pulse("Beat", 0.06f, 1.4f));
-        beat.idle = "Beat";
+        var trophy = Add<VectorIcon>(Node("Trophy", t, new Vector2(0, 420)), i =>
+        {
+            i.kind = VectorIconKind.Trophy;
+            i.size = new Vector2(220, 220);
+        });
+        Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.06f, 1.4f)); a.idle = "Beat"; });
 
-        var titleGo = Child(root, "Title", new Vector2(0, 200));
-        titleGo.AddComponent<TextShadow>().glow = Palette.Coin;
-        var title = titleGo.AddComponent<Text>();
-        title.text = "Bounty Zone";
-        title.fontSize = FontSizes.Title;
-        title.size = new Vector2(1000, 170);
+        ShadowLabel(t, "Title", new Vector2(0, 200), "Bounty Zone", FontSizes.Title, Palette.TextPrimary, Palette.Coin, width: 1000);
 
-        var card = Child(root, "ComingSoonCard", new Vector2(0, -40)).AddComponent<CardFace>();
-        card.size = new Vector2(860, 220);
-        card.color = Palette.Panel;
-        var line = Child(card.gameObject, "ComingSoon", new Vector2(0, 30)).AddComponent<Text>();
-        line.text = "Coming soon";
-        line.fontSize = FontSizes.Heading;
-        line.color = Palette.ButtonPrimary;
-        line.size = new Vector2(760, 90);
-        var hint = Child(card.gameObject, "ComingSoonHint", new Vector2(0, -50)).AddComponent<Text>();
-        hint.text = "Live bounties and their leaderboards are on their way.";
-        hint.fontSize = FontSizes.Small;
-        hint.color = Palette.TextSecondary;
+        var card = Add<CardFace>(Node("ComingSoonCard", t, new Vector2(0, -40)), c =>
+        {
+            c.size = new Vector2(860, 220);
+            c.color = Palette.Panel;
+        });
+        Label(card.transform, "ComingSoon", new Vector2(0, 30), "Coming soon", FontSizes.Heading, Palette.ButtonPrimary, width: 760);
+        var hint = Label(card.transform, "ComingSoonHint", new Vector2(0, -50), "Live bounties and their leaderboards are on their way.",
+            FontSizes.Small, Palette.TextSecondary, width: 760);
         hint.bestFit = true;
         hint.size = new Vector2(760, 60);
 
-        var back = Child(root, "BackButton", new Vector2(0, -420)).AddComponent<Button>();
-        back.size = new Vector2(760, 140);
-        back.style = ButtonStyle.Secondary;
-        back.text = "MAIN MENU";
-        back.icon = VectorIconKind.Back;
-        back.onClick.AddListener(BackToMainMenu);
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 at)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = at;
-        return go;
+        MakeButton(t, "BackButton", new Vector2(0, -420), new Vector2(760, 140), "MAIN MENU", ButtonStyle.Secondary,
+            BackToMainMenu, VectorIconKind.Back);
     }
 
     protected override void Awake()

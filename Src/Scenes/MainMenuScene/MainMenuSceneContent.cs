@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 
@@ -34,7 +35,7 @@ public static partial class MainMenuSceneContent
 
     private static void BuildHeader(Transform root)
     {
-        ShadowLabel(root, "Title", new(0, 700), "REBOUND", 150, Palette.TextPrimary, Palette.PaddleTop);
+        ShadowLabel(root, "Title", new(0, 700), "REBOUND", 150, Palette.TextPrimary, Palette.PaddleTop, width: 1000);
         Label(root, "Tagline", new(0, 585), "Guard all four sides", FontSizes.Body, Palette.TextSecondary);
         var emblem = Add<MenuEmblem>(Node("Emblem", root, new(0, 310)), e => e.size = new(370, 370));
         Add<Animator>(emblem.gameObject, a => { a.AddClip(Clips.Pulse("Breathe", 0.025f, 2.4f)); a.idle = "Breathe"; });
@@ -108,35 +109,6 @@ public static partial class MainMenuSceneContent
 
     // ---- small helpers ----
 
-    private static GameObject Node(string name, Transform parent, Vector2 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        return go;
-    }
-
-    private static T Add<T>(GameObject go, Action<T>? configure = null) where T : Component, new()
-    {
-        var c = go.AddComponent<T>();
-        configure?.Invoke(c);
-        return c;
-    }
-
-    /// <summary>A label; <paramref name="at"/> is its centre, or its left or right end when aligned so.</summary>
-    private static Text Label(Transform parent, string name, Vector2 at, string text, float fontSize, Color color,
-        TextAlign align = TextAlign.Center, float width = 900)
-    {
-        float shift = align switch { TextAlign.Left => width / 2, TextAlign.Right => -width / 2, _ => 0 };
-        return Add<Text>(Node(name, parent, at + new Vector2(shift, 0)), t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.alignment = align;
-            t.size = new Vector2(width, fontSize * 1.3f);
-        });
-    }
-
     /// <summary>A wrapped paragraph in a box.</summary>
     private static Text Paragraph(Transform parent, string name, Vector2 at, Vector2 box, string text)
     {
@@ -149,33 +121,6 @@ public static partial class MainMenuSceneContent
             t.bestFit = true;
             t.minFontSize = 30;
             t.size = box;
-        });
-    }
-
-    private static Text ShadowLabel(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Color glow)
-    {
-        var go = Node(name, parent, at);
-        Add<TextShadow>(go, s => s.glow = glow);
-        return Add<Text>(go, t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.size = new Vector2(1000, fontSize * 1.3f);
-        });
-    }
-
-    private static Button MakeButton(Transform parent, string name, Vector2 at, Vector2 size, string label, ButtonStyle style, Action onClick,
-        VectorIconKind? icon = null)
-    {
-        return Add<Button>(Node(name, parent, at), b =>
-        {
-            b.size = size;
-            b.style = style;
-            b.cornerRadius = MathF.Min(40, size.Y / 2);
-            if (icon != null) b.icon = icon;
-            if (label.Length > 0) b.text = label;
-            b.onClick.AddListener(onClick);
         });
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 
@@ -18,31 +19,31 @@ public static class SplashSceneContent
 
     public static void Build(Scene scene)
     {
-        var background = new GameObject("Background").AddComponent<Image>();
-        background.size = Canvas.Size;
-        background.color = Palette.BackgroundTop;
-        background.gradientBottom = Palette.BackgroundBottom;
+        Add<Image>(Node("Background", null, Vector2.Zero), b =>
+        {
+            b.size = Canvas.Size;
+            b.color = Palette.BackgroundTop;
+            b.gradientBottom = Palette.BackgroundBottom;
+        });
 
         BuildEmblem();
 
-        var title = Label("Title", "REBOUND", new Vector2(0, -10), FontSizes.Title * 1.2f, Palette.TextPrimary, 1000);
+        var title = Label(null, "Title", new Vector2(0, -10), "REBOUND", FontSizes.Title * 1.2f, Palette.TextPrimary, width: 1000);
         title.shadow = true;
-        var titleAnimator = title.gameObject.AddComponent<Animator>();
-        titleAnimator.AddClip(Clips.Pulse("Idle", 0.03f, 1.8f));
-        titleAnimator.idle = "Idle";
+        Add<Animator>(title.gameObject, a => { a.AddClip(Clips.Pulse("Idle", 0.03f, 1.8f)); a.idle = "Idle"; });
 
-        Label("Tagline", "Guard all four sides", new Vector2(0, -140), FontSizes.Body, Palette.TextSecondary, 1000);
+        Label(null, "Tagline", new Vector2(0, -140), "Guard all four sides", FontSizes.Body, Palette.TextSecondary, width: 1000);
 
-        var spinner = new GameObject("LoadingIndicator").AddComponent<LoadingSpinner>();
-        spinner.transform.localPosition = new Vector2(0, -480);
-        spinner.size = new Vector2(110, 110);
-        spinner.color = Palette.ButtonPrimary;
-        var loading = Label("LoadingText", "Loading...", new Vector2(0, -600), FontSizes.Small, Palette.TextSecondary, 600);
-        var loadingAnimator = loading.gameObject.AddComponent<Animator>();
-        loadingAnimator.AddClip(Clips.Pulse("Idle", 0.04f, 1.2f));
-        loadingAnimator.idle = "Idle";
+        Add<LoadingSpinner>(Node("LoadingIndicator", null, new Vector2(0, -480)), s =>
+        {
+            s.size = new Vector2(110, 110);
+            s.color = Palette.ButtonPrimary;
+        });
+        var loading = Label(null, "LoadingText", new Vector2(0, -600), "Loading...", FontSizes.Small, Palette.TextSecondary, width: 600);
+        Add<Animator>(loading.gameObject, a => { a.AddClip(Clips.Pulse("Idle", 0.04f, 1.2f)); a.idle = "Idle"; });
 
-        Label("Version", "v" + Application.version, new Vector2(0, -900), FontSizes.Small * 0.8f, Palette.TextSecondary.WithAlpha(0.6f), 600);
+        Label(null, "Version", new Vector2(0, -900), "v" + Application.version, FontSizes.Small * 0.8f, Palette.TextSecondary.WithAlpha(0.6f),
+            width: 600);
 
         var (toastPanel, toastText) = BuildToast();
 
@@ -53,65 +54,68 @@ public static class SplashSceneContent
 
     private static void BuildEmblem()
     {
-        var emblem = new GameObject("Emblem");
-        emblem.transform.localPosition = new Vector2(0, ArenaY);
-
-        var glow = new GameObject("ArenaGlow", emblem.transform).AddComponent<Image>();
-        glow.size = new Vector2(ArenaHalf * 2 + 60);
-        glow.cornerRadius = 64;
-        glow.color = Palette.ArenaWall.WithAlpha(0.35f);
-
-        var floor = new GameObject("ArenaFloor", emblem.transform).AddComponent<Image>();
-        floor.size = new Vector2(ArenaHalf * 2 + 24);
-        floor.cornerRadius = 48;
-        floor.color = Palette.ArenaWall;
-
-        var inner = new GameObject("ArenaInner", emblem.transform).AddComponent<Image>();
-        inner.size = new Vector2(ArenaHalf * 2);
-        inner.cornerRadius = 40;
-        inner.color = Palette.ArenaFloor;
+        var emblem = Node("Emblem", null, new Vector2(0, ArenaY));
+        var t = emblem.transform;
+        Add<Image>(Node("ArenaGlow", t, Vector2.Zero), i =>
+        {
+            i.size = new Vector2(ArenaHalf * 2 + 60);
+            i.cornerRadius = 64;
+            i.color = Palette.ArenaWall.WithAlpha(0.35f);
+        });
+        Add<Image>(Node("ArenaFloor", t, Vector2.Zero), i =>
+        {
+            i.size = new Vector2(ArenaHalf * 2 + 24);
+            i.cornerRadius = 48;
+            i.color = Palette.ArenaWall;
+        });
+        Add<Image>(Node("ArenaInner", t, Vector2.Zero), i =>
+        {
+            i.size = new Vector2(ArenaHalf * 2);
+            i.cornerRadius = 40;
+            i.color = Palette.ArenaFloor;
+        });
 
         const float edge = ArenaHalf - 22;
         var logo = emblem.AddComponent<SplashLogo>();
-        logo.paddleLeft = Paddle("PaddleLeft", new Vector2(-edge, 0), new Vector2(18, 96), Palette.PaddleLeft, emblem.transform);
-        logo.paddleRight = Paddle("PaddleRight", new Vector2(edge, 0), new Vector2(18, 96), Palette.PaddleRight, emblem.transform);
-        logo.paddleTop = Paddle("PaddleTop", new Vector2(0, edge), new Vector2(96, 18), Palette.PaddleTop, emblem.transform);
-        logo.paddleBottom = Paddle("PaddleBottom", new Vector2(0, -edge), new Vector2(96, 18), Palette.PaddleBottom, emblem.transform);
+        logo.paddleLeft = Paddle(t, "PaddleLeft", new Vector2(-edge, 0), new Vector2(18, 96), Palette.PaddleLeft);
+        logo.paddleRight = Paddle(t, "PaddleRight", new Vector2(edge, 0), new Vector2(18, 96), Palette.PaddleRight);
+        logo.paddleTop = Paddle(t, "PaddleTop", new Vector2(0, edge), new Vector2(96, 18), Palette.PaddleTop);
+        logo.paddleBottom = Paddle(t, "PaddleBottom", new Vector2(0, -edge), new Vector2(96, 18), Palette.PaddleBottom);
 
-        var ball = new GameObject("Ball", emblem.transform).AddComponent<GlowDot>();
-        ball.size = new Vector2(26);
-        ball.color = Palette.Ball;
+        var ball = Add<GlowDot>(Node("Ball", t, Vector2.Zero), b =>
+        {
+            b.size = new Vector2(26);
+            b.color = Palette.Ball;
+        });
         logo.ball = ball.transform;
         logo.halfInner = edge - 30;
     }
 
-    private static Transform Paddle(string name, Vector2 position, Vector2 size, Color color, Transform parent)
-    {
-        var paddle = new GameObject(name, parent).AddComponent<Image>();
-        paddle.transform.localPosition = position;
-        paddle.size = size;
-        paddle.cornerRadius = 9;
-        paddle.color = color;
-        return paddle.transform;
-    }
+    private static Transform Paddle(Transform parent, string name, Vector2 position, Vector2 size, Color color) =>
+        Add<Image>(Node(name, parent, position), p =>
+        {
+            p.size = size;
+            p.cornerRadius = 9;
+            p.color = color;
+        }).transform;
 
     /// <summary>A pill near the bottom, hidden until its trigger "Show" slides it up; it stays a few seconds and fades.</summary>
     private static (GameObject Panel, GameObject Text) BuildToast()
     {
-        var pill = new GameObject("ToastPanel").AddComponent<Image>();
-        pill.transform.localPosition = new Vector2(0, -760);
-        pill.size = new Vector2(960, 190);
-        pill.cornerRadius = 60;
-        pill.color = Palette.Lighten(Palette.Panel, 0.12f);
+        var pill = Add<Image>(Node("ToastPanel", null, new Vector2(0, -760)), i =>
+        {
+            i.size = new Vector2(960, 190);
+            i.cornerRadius = 60;
+            i.color = Palette.Lighten(Palette.Panel, 0.12f);
+        });
+        Add<Image>(Node("ToastAccent", pill.transform, new Vector2(-440, 0)), i =>
+        {
+            i.size = new Vector2(14, 120);
+            i.cornerRadius = 7;
+            i.color = Palette.ButtonDanger;
+        });
 
-        var accent = new GameObject("ToastAccent", pill.transform).AddComponent<Image>();
-        accent.transform.localPosition = new Vector2(-440, 0);
-        accent.size = new Vector2(14, 120);
-        accent.cornerRadius = 7;
-        accent.color = Palette.ButtonDanger;
-
-        var text = Label("ToastText", "", Vector2.Zero, FontSizes.Small, Palette.TextPrimary, 840, pill.transform);
-        text.transform.localPosition = new Vector2(16, 0);
+        var text = Label(pill.transform, "ToastText", new Vector2(16, 0), "", FontSizes.Small, Palette.TextPrimary, width: 840);
         text.size = new Vector2(840, 160);
         text.wordWrap = true;
         text.bestFit = true;
@@ -121,16 +125,5 @@ public static class SplashSceneContent
         animator.idle = "Hidden";
         animator.AddTrigger(InitializeGame.TOAST_TRIGGER, Clips.Toast(ToastClip, ToastStaySeconds));
         return (pill.gameObject, text.gameObject);
-    }
-
-    private static Text Label(string name, string text, Vector2 position, float fontSize, Color color, float width, Transform? parent = null)
-    {
-        var label = new GameObject(name, parent).AddComponent<Text>();
-        label.transform.localPosition = position;
-        label.size = new Vector2(width, fontSize * 1.4f);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        return label;
     }
 }

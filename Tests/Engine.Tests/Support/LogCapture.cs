@@ -1,5 +1,3 @@
-using Rebound.Engine;
-
 namespace Rebound.Engine.Tests.Support;
 
 /// <summary>Records the log lines written while it lives, from any thread (for tests without a host).</summary>

@@ -1,5 +1,3 @@
-using Rebound.Engine;
-
 namespace Rebound.Engine.Tests.Support;
 
 /// <summary>A component that writes its lifecycle steps, with the frame they ran in, to a shared journal.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Rebound.Engine.Tests.UI;
 
 [Collection("engine")]

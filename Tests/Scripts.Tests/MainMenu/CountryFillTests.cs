@@ -3,7 +3,12 @@ namespace Rebound.Scripts.Tests.MainMenu;
 /// <summary>The country fill against a stand-in of the IP-geolocation service on loopback.</summary>
 public sealed class CountryFillTests
 {
-    private static MenuSandbox MenuWith(GeolocationServer service) => new((MainMenuManager.IP_LOOKUP_URL_SETTING, service.Url));
+    private const string GermanyReply =
+        "{\"ip\":\"203.0.113.7\",\"country_code\":\"DE\",\"country_name\":\"Germany\",\"region_name\":\"Berlin\"," +
+        "\"city_name\":\"Berlin\",\"latitude\":52.52437,\"longitude\":13.41053,\"zip_code\":\"10178\",\"time_zone\":\"+01:00\"," +
+        "\"asn\":\"3320\",\"as\":\"Deutsche Telekom AG\",\"is_proxy\":false,\"message\":\"Limit to 500 queries per day.\"}";
+
+    private static MenuSandbox MenuWith(LoopbackServer service) => new((MainMenuManager.IP_LOOKUP_URL_SETTING, service.Root));
 
     [Theory]
     [InlineData("<Unspecified>", "AT")]
@@ -12,7 +17,7 @@ public sealed class CountryFillTests
     [InlineData("", "FR")]
     public void A_record_without_a_country_or_a_code_gets_both_from_the_lookup(string country, string code)
     {
-        using var service = new GeolocationServer(GeolocationServer.GermanyReply);
+        using var service = LoopbackServer.AnsweringJson(GermanyReply);
         using var menu = MenuWith(service);
         menu.StorePlayer(country, code, email: "kept@rebound.test");
 
@@ -27,7 +32,7 @@ public sealed class CountryFillTests
     [Fact]
     public void A_record_with_both_values_sends_no_request()
     {
-        using var service = new GeolocationServer(GeolocationServer.GermanyReply);
+        using var service = LoopbackServer.AnsweringJson(GermanyReply);
         using var menu = MenuWith(service);
         menu.StorePlayer("Peru", "PE");
 
@@ -51,7 +56,7 @@ public sealed class CountryFillTests
     [MemberData(nameof(Failures))]
     public void A_reply_that_fails_or_does_not_read_writes_nothing_and_the_next_visit_asks_again(string what, int status, string body)
     {
-        using var service = new GeolocationServer(body, status);
+        using var service = LoopbackServer.AnsweringJson(body, status);
         using var menu = MenuWith(service);
         menu.StorePlayer("", "");
 
@@ -81,7 +86,7 @@ public sealed class CountryFillTests
     [Fact]
     public void A_reply_without_the_code_writes_what_it_has_and_the_next_visit_looks_up_again()
     {
-        using var service = new GeolocationServer("{\"ip\":\"203.0.113.7\",\"country_name\":\"Germany\",\"message\":\"partial\"}");
+        using var service = LoopbackServer.AnsweringJson("{\"ip\":\"203.0.113.7\",\"country_name\":\"Germany\",\"message\":\"partial\"}");
         using var menu = MenuWith(service);
         menu.StorePlayer("", "");
 
@@ -97,7 +102,7 @@ public sealed class CountryFillTests
     [Fact]
     public void Leaving_the_menu_before_the_reply_ends_the_lookup_and_nothing_is_written()
     {
-        using var service = new GeolocationServer(GeolocationServer.GermanyReply, held: true);
+        using var service = LoopbackServer.AnsweringJson(GermanyReply, held: true);
         using var menu = MenuWith(service);
         menu.StorePlayer("", "", email: "me@rebound.test");
         menu.Open();

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Rebound.Engine;
+
+/// <summary>What a host read from its devices for one frame. Pointer positions are world units.</summary>
+public sealed class InputFrame
+{
+    public HashSet<Key> Down { get; } = [];
+    public HashSet<Key> Pressed { get; } = [];
+    public HashSet<Key> Released { get; } = [];
+    public Vector2 Pointer { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    /// <summary>Text typed this frame (Unicode), for text fields.</summary>
+    public string Text { get; set; } = "";
+    public float Wheel { get; set; }
+    /// <summary>Text on the clipboard when the frame's paste key was read; hosts without one leave it empty.</summary>
+    public string Clipboard { get; set; } = "";
+}
