@@ -50,6 +50,7 @@ public sealed partial class AudioDeviceTests : IDisposable
             Assert.True(AudioSystem.DeviceReady, "the null device did not open");
             SceneManager.Register("Audio", _ => { });
             host.Runtime.Start("Audio");
+            AudioSystem.MusicVolume = 1f; // the global factor is process-wide; an earlier test may have left another
             var played = new List<string>();
             AudioSystem.Played += played.Add;
 
