@@ -2,6 +2,7 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 

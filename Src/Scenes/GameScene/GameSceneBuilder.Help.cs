@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rebound.Engine;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
+using static Rebound.Scenes.SceneKit;
 
 namespace Rebound.Scenes;
 
@@ -43,21 +44,5 @@ public static partial class GameSceneBuilder
         public ScoreManager Score { get; set; } = null!;
         public GamePlayManager Flow { get; set; } = null!;
         public GameObject Joystick { get; set; } = null!;
-    }
-
-    // ---- small helpers ----
-
-    private static GameObject Node(string name, Transform parent, Vector2 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        return go;
-    }
-
-    private static T Add<T>(GameObject go, Action<T>? configure = null) where T : Component, new()
-    {
-        var c = go.AddComponent<T>();
-        configure?.Invoke(c);
-        return c;
     }
 }
