@@ -8,7 +8,7 @@ namespace Rebound.Scenes;
 
 public static partial class GameSceneBuilder
 {
-    private static BallManager BuildBall(Transform root, Arena arena)
+    private static BallManager BuildBall(Arena arena)
     {
         var go = Node("Ball", arena.Transform, Vector2.Zero);
         go.transform.localScale = new Vector2(BallManager.AIMING_SCALE);

@@ -26,7 +26,7 @@ public static partial class GameSceneBuilder
         Add<Backdrop>(bg, g => g.size = Canvas.Size);
 
         var arena = BuildArena(root.transform, init);
-        var ball = BuildBall(root.transform, arena);
+        var ball = BuildBall(arena);
         var ctx = new Context(root.transform, arena, ball, init);
         BuildHud(ctx);
         BuildControls(ctx);
