@@ -46,37 +46,18 @@ public partial class ScoreManager
         }
     }
 
-    public void LoadAdFlowForRevive()
-    {
-        SetAlertText(REVIVE_ALERT_TEXT);
-        StartCoroutine(Utils.CheckInternetConnection(connected =>
-        {
-            if (!connected) { ShowNoConnection(); return; }
-            var dispatcher = MainThreadDispatcher.Instance();
-            AdManager.Instance.LoadRewardedAd(
-                onRewardAdLoaded: () =>
-                {
-                    AnalyticsService.Instance.LogEvent("InGameAdLoadSuccess");
-                    dispatcher.Enqueue(HideAlert);
-                    AdManager.Instance.ShowRewardedAd(null, true);
-                },
-                onCloseFullScreenAd: () =>
-                {
-                    AnalyticsService.Instance.LogEvent("InGameAdRewardCollected");
-                    dispatcher.Enqueue(GrantRevive);
-                },
-                onError: () =>
-                {
-                    AnalyticsService.Instance.LogEvent("InGameAdLoadFailed");
-                    dispatcher.Enqueue(() => { HideAlert(); GrantRevive(); });
-                });
-        }));
-    }
+    public void LoadAdFlowForRevive() => LoadRewardedAdFlow(REVIVE_ALERT_TEXT, GrantRevive);
 
     public async Task LoadAdFlowForRetry()
     {
         var user = await RemoteData.GetCurrentUserAsync();
-        SetAlertText(RETRY_ALERT_TEXT);
+        LoadRewardedAdFlow(RETRY_ALERT_TEXT, () => GrantPaidRetry(user));
+    }
+
+    /// <summary>Grants <paramref name="reward"/> on the main thread when the advert closes, or when none could be loaded.</summary>
+    private void LoadRewardedAdFlow(string alertText, Action reward)
+    {
+        SetAlertText(alertText);
         StartCoroutine(Utils.CheckInternetConnection(connected =>
         {
             if (!connected) { ShowNoConnection(); return; }
@@ -91,12 +72,12 @@ public partial class ScoreManager
                 onCloseFullScreenAd: () =>
                 {
                     AnalyticsService.Instance.LogEvent("InGameAdRewardCollected");
-                    dispatcher.Enqueue(() => GrantPaidRetry(user));
+                    dispatcher.Enqueue(reward);
                 },
                 onError: () =>
                 {
                     AnalyticsService.Instance.LogEvent("InGameAdLoadFailed");
-                    dispatcher.Enqueue(() => { HideAlert(); GrantPaidRetry(user); });
+                    dispatcher.Enqueue(() => { HideAlert(); reward(); });
                 });
         }));
     }
