@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rebound.Engine;
-using Rebound.Scripts;
 
 namespace Rebound.Scripts.Tests.GameScene;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rebound.Engine;
 using Rebound.Scripts.Tests.Startup;
 using Rebound.Services.Ads;

@@ -1,5 +1,3 @@
-using Rebound.Scripts;
-
 namespace Rebound.Scripts.Tests.GameScene;
 
 public class EventHubTests
@@ -81,7 +79,7 @@ public class EventHubTests
     private sealed class Counter
     {
         public int Count;
-        public void Hit(int paddleNo) => Count++;
+        public void Hit(int _) => Count++;
         public void Once() => Count++;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scenes;
-using Rebound.Scripts;
 using Rebound.Scripts.Tests.Startup;
 
 namespace Rebound.Scripts.Tests.GameScene;

@@ -1,5 +1,3 @@
-using Rebound.Scripts;
-
 namespace Rebound.Scripts.Tests.GameScene;
 
 public class PaddlePlacementTests

@@ -1,5 +1,4 @@
 using Rebound.Engine;
-using Rebound.Scripts;
 
 namespace Rebound.Scripts.Tests.GameScene;
 
