@@ -47,10 +47,8 @@ public class Initialize : Component
 
     private static void SizeWallCollider(GameObject? wall)
     {
-        var rect = Rect(wall);
-        var lowerLeft = -rect.size / 2f; // the rectangle's lower-left corner in its own coordinates, from its centre pivot
-        var box = wall!.GetRequiredComponent<BoxCollider2D>();
-        box.size = new Vector2(MathF.Abs(2f * lowerLeft.X), MathF.Abs(2f * lowerLeft.Y));
+        var size = Vector2.Abs(Rect(wall).size);
+        wall!.GetRequiredComponent<BoxCollider2D>().size = size;
     }
 
     private static Graphic Rect(GameObject? go) =>
