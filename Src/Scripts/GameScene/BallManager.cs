@@ -170,7 +170,7 @@ public class BallManager : Component
         shouldRevolveArrow = true;
         arrowRotationTimerLimit = NewAimingPhaseLength();
         arrowRotateTimeElapsed = 0;
-        ScaleBallTo(AIMING_SCALE);
+        ExpandBall();
     }
 
     public void OnReachedTargetForKingOfHill(int coinCnt, int diamondCount) => OnStopGame();

@@ -151,7 +151,7 @@ public partial class GamePlayManager : Component
         }
     }
 
-    private void ShowHideHelpPanel(bool isShow, bool isComingFromFirstTimeView1)
+    private void ShowHideHelpPanel(bool isShow, bool fromFirstTimeView)
     {
         PlayTap();
         helpPanel?.SetActive(isShow);
@@ -160,7 +160,7 @@ public partial class GamePlayManager : Component
         {
             PopulateUIOfHelpPanelPage();
         }
-        else if (isComingFromFirstTimeView1)
+        else if (fromFirstTimeView)
         {
             isComingFromFirstTimeView = false;
             StartGame();
