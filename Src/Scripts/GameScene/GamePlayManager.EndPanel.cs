@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rebound.Engine;
 
 namespace Rebound.Scripts;
@@ -12,19 +13,19 @@ public partial class GamePlayManager
     public const float COUNT_START_DELAY = 0.5f;
     public const float COUNT_DURATION = 2.5f;
 
-    public void OnShowEndGamePanel(int cointCount, int diamondCount)
+    public void OnShowEndGamePanel(int coinCount, int diamondCount)
     {
         SoundManager.Instance.soundsMap[SoundName.GAME_END].Play();
-        coinCountOnGameEnd = cointCount;
+        coinCountOnGameEnd = coinCount;
         diamondCountOnGameEnd = diamondCount;
         postEndGamePanel?.SetActive(true);
         postEndGamePanelAnimator?.SetTrigger("Show");
-        InitiateCountingAnimation(cointCount, diamondCount);
+        InitiateCountingAnimation(coinCount, diamondCount);
     }
 
-    private void InitiateCountingAnimation(int cointCount, int diamondCount)
+    private void InitiateCountingAnimation(int coinCount, int diamondCount)
     {
-        coinTarget = cointCount;
+        coinTarget = coinCount;
         diamondTarget = diamondCount;
         coinCounter = 0;
         diamondCounter = 0;
@@ -48,7 +49,7 @@ public partial class GamePlayManager
             SoundManager.Instance.soundsMap[SoundName.POINT_COUNT_START].Play();
             coinCounter = x;
             SetText(postEndGamePanelCoinText, Utils.GetCoinTextPostGamePanel(Nearest(coinTarget - x)));
-            SetText(postEndGamePanelPointsText, Nearest(coinCounter).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(postEndGamePanelPointsText, Nearest(coinCounter).ToString(CultureInfo.InvariantCulture));
         }).OnComplete(CountCoin);
     }
 
@@ -64,7 +65,7 @@ public partial class GamePlayManager
             SoundManager.Instance.soundsMap[SoundName.POINT_COUNT_START].Play();
             diamondCounter = x;
             SetText(postEndGamePanelDiamondText, Utils.GetDiamondTextPostGamePanel(Nearest(diamondTarget - x)));
-            SetText(postEndGamePanelPointsText, Nearest(x * 100 + totalPoints).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(postEndGamePanelPointsText, Nearest(x * 100 + totalPoints).ToString(CultureInfo.InvariantCulture));
         }).OnComplete(CountDiamond);
     }
 
@@ -105,14 +106,14 @@ public partial class GamePlayManager
 
     public void ProcessOnRetry() => SceneManager.LoadScene(Scenes.GAME_SCENE);
 
-    public void OnReachedTargetForKingOfHill(int coinCnt, int diamondCount)
+    public void OnReachedTargetForKingOfHill(int coinCount, int diamondCount)
     {
         DestroyCurrentDiamond();
         DestroyCurrentRevive();
         StopDiamondSpawner();
         StopReviveSpawner();
         spawnersRetired = true;
-        coinCountOnGameEnd = coinCnt;
+        coinCountOnGameEnd = coinCount;
         diamondCountOnGameEnd = diamondCount;
         targetReachedPanel?.SetActive(true);
         targetReachedAnimator?.SetTrigger("Show");
