@@ -19,9 +19,7 @@ public static partial class GameSceneBuilder
             var page = Node($"HelpPage{i + 1}", card, Vector2.Zero);
             Add<HelpSketch>(Node($"HelpSketch{i + 1}", page.transform, new(0, 320)), s => { s.page = i + 1; s.size = new(700, 340); });
             Label(page.transform, $"HelpHeading{i + 1}", new(0, 90), heading, FontSizes.Heading * 0.8f, Palette.ButtonPrimary);
-            var text = Label(page.transform, $"HelpBody{i + 1}", new(0, -170), body, FontSizes.Body, Palette.TextPrimary, width: 820);
-            text.wordWrap = true;
-            text.size = new(820, 420);
+            Paragraph(page.transform, $"HelpBody{i + 1}", new(0, -170), body, FontSizes.Body, Palette.TextPrimary, new(820, 420));
             page.SetActive(i == 0);
             pages[i] = page;
         }

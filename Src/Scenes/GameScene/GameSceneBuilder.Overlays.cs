@@ -90,10 +90,8 @@ public static partial class GameSceneBuilder
         PopAnimator(layer, card);
         var trophy = Icon(card, "TargetTrophy", new(0, 170), VectorIconKind.Trophy, 220);
         Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.08f)); a.idle = "Beat"; });
-        var text = Label(card, "TargetText", new(0, -40), "You reached the king of the hill's target. Record your score to claim your place on the hill.",
-            FontSizes.Body, Palette.TextSecondary, width: 800);
-        text.wordWrap = true;
-        text.size = new(800, 180);
+        Paragraph(card, "TargetText", new(0, -40), "You reached the king of the hill's target. Record your score to claim your place on the hill.",
+            FontSizes.Body, Palette.TextSecondary, new(800, 180));
         MakeButton(card, "TargetRecordButton", new(0, -300), new(820, 130), "RECORD SCORE", ButtonStyle.Primary,
             () => ctx.Flow.OnPressGoBackInTargetReachedPanel().Forget("the target-reached exit"), VectorIconKind.Trophy);
     }
@@ -128,9 +126,7 @@ public static partial class GameSceneBuilder
         Add<Spinner>(spinner, s => { s.size = new(90, 90); s.color = Palette.ButtonPrimary; });
         var offline = Icon(card, "AdOfflineIcon", new(0, 110), VectorIconKind.Info, 96).gameObject;
         offline.SetActive(false);
-        var text = Label(card, "AdAlertText", new(0, -60), "", FontSizes.Body, Palette.TextPrimary, width: 800);
-        text.wordWrap = true;
-        text.size = new(800, 200);
+        Paragraph(card, "AdAlertText", new(0, -60), "", FontSizes.Body, Palette.TextPrimary, new(800, 200));
         ctx.Score.showAdForReviveOrRetryAlert = layer;
         ctx.Score.showAdForReviveOrRetryAlertBusyMark = spinner;
         ctx.Score.showAdForReviveOrRetryAlertOfflineMark = offline;

@@ -12,6 +12,15 @@ public static partial class GameSceneBuilder
         return Add<VectorIcon>(go, i => { i.kind = kind; i.size = new Vector2(size, size); });
     }
 
+    /// <summary>A centred paragraph that wraps inside <paramref name="box"/>.</summary>
+    private static Text Paragraph(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Vector2 box)
+    {
+        var label = Label(parent, name, at, text, fontSize, color, width: box.X);
+        label.wordWrap = true;
+        label.size = box;
+        return label;
+    }
+
     /// <summary>A hidden full-screen layer: a dim backdrop that swallows taps and a centred card with a title.</summary>
     private static (GameObject layer, Transform card) Modal(Transform parent, string name, Vector2 cardSize, string? title, float cardY = 0)
     {
