@@ -10,6 +10,7 @@ public static partial class GameSceneBuilder
 {
     private static readonly Color Dimmed = new(1, 1, 1, 80 / 255f);
     private static readonly Color DimmedIcon = new(1, 1, 1, 60 / 255f);
+    private static readonly Vector2 PanelButton = new(820, 130);
 
     private static void BuildOverlays(Context ctx)
     {
@@ -59,9 +60,9 @@ public static partial class GameSceneBuilder
         flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 158), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
 
         flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, -25), () => ctx.Score.OnUseRevive());
-        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), new(820, 130), "RETRY", ButtonStyle.Primary,
+        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), PanelButton, "RETRY", ButtonStyle.Primary,
             () => ctx.Score.OnRetry(), VectorIconKind.Play).gameObject;
-        flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, -370), new(820, 130), "EXIT to main menu", ButtonStyle.Secondary,
+        flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, -370), PanelButton, "EXIT to main menu", ButtonStyle.Secondary,
             () => flow.HandleBackButton().Forget("the end panel's exit"), VectorIconKind.Back).gameObject;
     }
 
@@ -92,7 +93,7 @@ public static partial class GameSceneBuilder
         Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.08f)); a.idle = "Beat"; });
         Paragraph(card, "TargetText", new(0, -40), "You reached the king of the hill's target. Record your score to claim your place on the hill.",
             FontSizes.Body, Palette.TextSecondary, new(800, 180));
-        MakeButton(card, "TargetRecordButton", new(0, -300), new(820, 130), "RECORD SCORE", ButtonStyle.Primary,
+        MakeButton(card, "TargetRecordButton", new(0, -300), PanelButton, "RECORD SCORE", ButtonStyle.Primary,
             () => ctx.Flow.OnPressGoBackInTargetReachedPanel().Forget("the target-reached exit"), VectorIconKind.Trophy);
     }
 
@@ -113,9 +114,9 @@ public static partial class GameSceneBuilder
         });
         flow.volumeSlider = sliderGo;
 
-        MakeButton(card, "ResumeButton", new(0, 10), new(820, 130), "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
-        MakeButton(card, "HelpButton", new(0, -160), new(820, 130), "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);
-        MakeButton(card, "PauseExitButton", new(0, -330), new(820, 130), "EXIT", ButtonStyle.Danger,
+        MakeButton(card, "ResumeButton", new(0, 10), PanelButton, "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
+        MakeButton(card, "HelpButton", new(0, -160), PanelButton, "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);
+        MakeButton(card, "PauseExitButton", new(0, -330), PanelButton, "EXIT", ButtonStyle.Danger,
             () => flow.HandleBackButton().Forget("the pause panel's exit"), VectorIconKind.Back);
     }
 
