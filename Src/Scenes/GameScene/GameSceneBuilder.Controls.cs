@@ -13,7 +13,6 @@ public static partial class GameSceneBuilder
         var controls = Node("Controls", ctx.Root, Vector2.Zero);
         var stick = Node("Joystick", controls.transform, JoystickAt);
         Add<Joystick>(stick, j => j.size = new(360, 360));
-        ctx.Joystick = stick;
         foreach (var paddle in ctx.Arena.Paddles) paddle.joyStick1 = stick;
 
         var hint = Node("KeyHint", controls.transform, KeyHintAt);

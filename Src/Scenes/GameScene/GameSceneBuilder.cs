@@ -27,7 +27,7 @@ public static partial class GameSceneBuilder
 
         var arena = BuildArena(root.transform, init);
         var ball = BuildBall(arena);
-        var ctx = new Context(root.transform, arena, ball, init);
+        var ctx = new Context(root.transform, arena, ball);
         BuildHud(ctx);
         BuildControls(ctx);
         BuildOverlays(ctx);
@@ -35,14 +35,12 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>What the parts of the build hand to one another.</summary>
-    private sealed class Context(Transform root, Arena arena, BallManager ball, Initialize init)
+    private sealed class Context(Transform root, Arena arena, BallManager ball)
     {
         public Transform Root { get; } = root;
         public Arena Arena { get; } = arena;
         public BallManager Ball { get; } = ball;
-        public Initialize Init { get; } = init;
         public ScoreManager Score { get; set; } = null!;
         public GamePlayManager Flow { get; set; } = null!;
-        public GameObject Joystick { get; set; } = null!;
     }
 }
