@@ -100,6 +100,7 @@ public class BallManager : Component
         SoundManager.Instance.soundsMap[SoundName.START_GAME].Play();
         eventsManager.TriggerOnShowScoreText("Let's Go!");
         float z = arrow == null ? 0f : Normalize(arrow.transform.rotation);
+        // The arrow's picture points up, so its heading is its rotation (degrees to radians) plus a quarter turn.
         float theta = z * 0.017453292f + 1.5708f;
         rb2d?.AddForce(new Vector2(350f * MathF.Cos(theta), 350f * MathF.Sin(theta)));
         SetArrowColor(new Color(1, 1, 1, 0));
