@@ -6,9 +6,9 @@ internal static class HelpPages
     public static readonly (string Heading, string Body)[] Pages =
     [
         ("Guard all four walls",
-         "One stick moves all four paddles at once. Push it up and every paddle slides counterclockwise around " +
-         "the arena; push it down and they slide clockwise. Let go of the stick and they return to the middle. " +
-         "On the keyboard, hold W or the up arrow key, S or the down arrow key: the paddles stay where you stop."),
+         "One stick moves all four paddles at once: push it up and they slide counterclockwise, down and they " +
+         "slide clockwise; let go and they return to the middle. On the keyboard, hold W or ↑, S or ↓: " +
+         "the paddles stay where you stop."),
         ("Score points",
          "Every paddle hit earns a coin. Steer the ball through the diamonds that appear in the arena: each one " +
          "is worth 100 points. Your points are your coins plus 100 for every diamond. The longer a ball flies, " +
