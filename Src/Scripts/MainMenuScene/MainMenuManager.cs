@@ -28,7 +28,8 @@ public sealed partial class MainMenuManager : Component
         ["Links.ContactMail", "Links.PhotoSharing", "Links.SocialNetwork", "Links.ProfessionalNetwork"];
 
     private const string StorePageFallback = "market://details?id=";
-    private const float DefaultVolume = 0.7f;
+    /// <summary>The volume of a device that has none stored yet.</summary>
+    public const float DefaultVolume = 0.7f;
 
     // Scene references, set by the scene content and never written by code.
     public GameObject forceUpdatePanel = null!;
