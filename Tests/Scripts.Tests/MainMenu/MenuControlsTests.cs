@@ -154,7 +154,7 @@ public sealed class MenuControlsTests
     }
 
     [Fact]
-    public void Settings_show_the_stored_email_and_save_only_the_email_with_a_word_of_thanks()
+    public void Settings_show_the_stored_email_and_save_it_and_the_chosen_country_with_a_word_of_thanks()
     {
         using var menu = new MenuSandbox();
         menu.StorePlayer("Peru", "PE", email: "old@rebound.test");
@@ -175,7 +175,8 @@ public sealed class MenuControlsTests
         Assert.True(menu.Host.HasText("Changes saved."));
         Assert.Equal(["tap", "tap", "error"], menu.Effects.Skip(before));
         Assert.True(menu.StepUntil(() => menu.StoredPlayer?.email == "new@rebound.test"));
-        Assert.Equal(("Peru", "PE"), (menu.StoredPlayer!.country, menu.StoredPlayer!.country_code));
+        Assert.True(menu.StepUntil(() => menu.StoredPlayer?.country == "France"));
+        Assert.Equal("FR", menu.StoredPlayer!.country_code);
     }
 
     [Fact]
