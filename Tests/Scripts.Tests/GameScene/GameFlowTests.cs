@@ -160,6 +160,8 @@ public class GameFlowTests
         f.Host.Step();
         Assert.Equal(0.7f, f.Flow.volumeSlider!.GetComponent<Slider>()!.value, 4);
         Assert.Equal(0.7f, PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME), 4);
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Host.HasText("70%"), "the pause panel's slider has no percentage beside it");
     }
 
     [Fact]
