@@ -30,7 +30,7 @@ public sealed partial class MainMenuManager : Component
     private const string StorePageFallback = "market://details?id=";
 
     /// <summary>Said under an e-mail field whose text is not saved because it cannot be an address.</summary>
-    public const string EMAIL_FORM_MESSAGE = "That is not an e-mail address: it needs one @ with text on both sides, and no spaces.";
+    public const string EMAIL_FORM_MESSAGE = "Not saved: an e-mail address needs one @ with text on both sides, and no spaces.";
 
     // The country list's entry shown when the settings panel opened: a save writes the country only when the
     // player chose another, so a stored country that the list does not name is never overwritten unasked.
