@@ -118,4 +118,50 @@ public static class Misc
         "Tunisia", "Turkey", "Turkmenistan", "Tuvalu", "Uganda", "Ukraine", "United Arab Emirates", "United Kingdom", "United States", "Uruguay",
         "Uzbekistan", "Vanuatu", "Vatican City", "Venezuela", "Vietnam", "Yemen", "Zambia", "Zimbabwe",
     ]);
+
+    /// <summary>
+    /// The two-letter country code of each entry of <see cref="countryList"/>, at the same index: the ISO 3166 code
+    /// (the one bounty regions and the IP lookup use; "XK" for Kosovo, which has none), and "" for "&lt;Unspecified&gt;".
+    /// Myanmar and "{Burma}" share "MM".
+    /// </summary>
+    public static readonly IReadOnlyList<string> countryCodeList = Array.AsReadOnly<string>(
+    [
+        "",
+        "AF", "AL", "DZ", "AD", "AO", "AG", "AR", "AM", "AU", "AT",
+        "AZ", "BS", "BH", "BD", "BB", "BY", "BE", "BZ", "BJ", "BT",
+        "BO", "BA", "BW", "BR", "BN", "BG", "BF", "BI", "KH", "CM",
+        "CA", "CV", "CF", "TD", "CL", "CN", "CO", "KM", "CG", "CD",
+        "CR", "HR", "CU", "CY", "CZ", "DK", "DJ", "DM", "DO", "TL",
+        "EC", "EG", "SV", "GQ", "ER", "EE", "ET", "FJ", "FI", "FR",
+        "GA", "GM", "GE", "DE", "GH", "GR", "GD", "GT", "GN", "GW",
+        "GY", "HT", "HN", "HU", "IS", "IN", "ID", "IR", "IQ", "IE",
+        "IL", "IT", "CI", "JM", "JP", "JO", "KZ", "KE", "KI", "KP",
+        "KR", "XK", "KW", "KG", "LA", "LV", "LB", "LS", "LR", "LY",
+        "LI", "LT", "LU", "MK", "MG", "MW", "MY", "MV", "ML", "MT",
+        "MH", "MR", "MU", "MX", "FM", "MD", "MC", "MN", "ME", "MA",
+        "MZ", "MM", "MM", "NA", "NR", "NP", "NL", "NZ", "NI", "NE",
+        "NG", "NO", "OM", "PK", "PS", "PW", "PA", "PG", "PY", "PE",
+        "PH", "PL", "PT", "QA", "RO", "RU", "RW", "KN", "LC", "VC",
+        "WS", "SM", "ST", "SA", "SN", "RS", "SC", "SL", "SG", "SK",
+        "SI", "SB", "SO", "ZA", "SS", "ES", "LK", "SD", "SR", "SZ",
+        "SE", "CH", "SY", "TW", "TJ", "TZ", "TH", "TG", "TO", "TT",
+        "TN", "TR", "TM", "TV", "UG", "UA", "AE", "GB", "US", "UY",
+        "UZ", "VU", "VA", "VE", "VN", "YE", "ZM", "ZW",
+    ]);
+
+    /// <summary>
+    /// The entry of <see cref="countryList"/> for a stored country: the entry of that name, else the first entry
+    /// with that country code (the IP lookup may name a country otherwise, "United States of America" for "US"),
+    /// else 0, "&lt;Unspecified&gt;".
+    /// </summary>
+    public static int CountryIndex(string? country, string? countryCode)
+    {
+        if (!string.IsNullOrEmpty(country))
+            for (int i = 1; i < countryList.Count; i++)
+                if (countryList[i] == country) return i;
+        if (!string.IsNullOrEmpty(countryCode))
+            for (int i = 1; i < countryCodeList.Count; i++)
+                if (string.Equals(countryCodeList[i], countryCode, StringComparison.OrdinalIgnoreCase)) return i;
+        return 0;
+    }
 }

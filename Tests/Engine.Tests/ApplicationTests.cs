@@ -96,4 +96,48 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal(["https://example.com/"], Application.OpenedUrls);
         Assert.Contains("could not start", Assert.Single(log.Errors), StringComparison.Ordinal);
     }
+
+    [Theory]
+    // the link, what stands in for the system opener (none: not on the path; off: the setting), whether the caller hears of a failure
+    [InlineData("https://example.com/", "exit 0", false)]
+    [InlineData("https://example.com/", "exit 3", true)] // xdg-open found no browser
+    [InlineData("mailto:a@example.com", "exit 4", true)]
+    [InlineData("https://example.com/", "none", true)]
+    [InlineData("https://example.com/", "off", false)]
+    [InlineData("ftp://example.com/", "exit 0", true)] // refused
+    public void A_link_that_is_not_opened_is_reported_on_the_main_thread(string url, string opener, bool reported)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        if (opener.StartsWith("exit", StringComparison.Ordinal))
+        {
+            string script = folder.File("xdg-open");
+            File.WriteAllText(script, $"#!/bin/sh\n{opener}\n");
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        AppConfig.Set(Application.OpenLinksSetting, opener == "off" ? "false" : "true");
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        using var host = new HeadlessHost();
+        int failures = 0;
+        bool onMainThread = true;
+        try
+        {
+            Environment.SetEnvironmentVariable("PATH", folder.Path);
+            Application.OpenURL(url, () => { failures++; onMainThread &= MainThread.IsCurrent; });
+            // A failure comes within the opener's answer time; a success is known once the opener has exited.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (failures == 0 && clock.Elapsed < TimeSpan.FromSeconds(reported ? 20 : 2))
+            {
+                host.Step();
+                Thread.Sleep(5);
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+
+        Assert.Equal(reported ? 1 : 0, failures);
+        Assert.True(onMainThread);
+    }
 }

@@ -28,6 +28,45 @@ public class ConstantsTests
     public void CountryList_KeepsTheGamesOwnOrder(int index, string country) =>
         Assert.Equal(country, Misc.countryList[index]);
 
+    // Names the platform's region table gives otherwise, beyond their first three letters.
+    private static readonly Dictionary<string, string> OtherNames = new()
+    {
+        ["Burkina"] = "Burkina Faso", ["Czech Republic"] = "Czechia",
+        ["East Timor"] = "Timor-Leste", ["Ivory Coast"] = "Côte d’Ivoire", ["Korea North"] = "North Korea",
+        ["Korea South"] = "South Korea", ["Macedonia"] = "North Macedonia", ["{Burma}"] = "Myanmar (Burma)",
+        ["Sao Tome & Principe"] = "São Tomé & Príncipe", ["Swaziland"] = "Eswatini", ["Vatican City"] = "Vatican City",
+        ["St Kitts & Nevis"] = "St. Kitts & Nevis", ["St Lucia"] = "St. Lucia", ["Saint Vincent & the Grenadines"] = "St. Vincent & Grenadines",
+        ["Congo {Democratic Rep}"] = "Congo (DRC)", ["Congo"] = "Congo (Republic)", ["Palestine"] = "Palestinian Territories",
+    };
+
+    [Fact]
+    public void CountryCodes_NameTheCountryAtTheSameIndex()
+    {
+        Assert.Equal(Misc.countryList.Count, Misc.countryCodeList.Count);
+        Assert.Equal("", Misc.countryCodeList[0]);
+        var wrong = new List<string>();
+        for (int i = 1; i < Misc.countryList.Count; i++)
+        {
+            string name = Misc.countryList[i], code = Misc.countryCodeList[i];
+            string regionName = new System.Globalization.RegionInfo(code).EnglishName;
+            string expected = OtherNames.GetValueOrDefault(name, name);
+            if (!regionName.StartsWith(expected[..3], StringComparison.Ordinal)) wrong.Add($"{i} {name} {code}: {regionName}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
+    // the stored country and code, the entry the settings panel opens on
+    [InlineData("Germany", "DE", 64)]
+    [InlineData("United States of America", "US", 189)] // the IP lookup's own name: found by its code
+    [InlineData("Atlantis", "", 0)]
+    [InlineData("", "", 0)]
+    [InlineData("<Unspecified>", "", 0)]
+    [InlineData(null, "mm", 122)]
+    [InlineData("{Burma}", "MM", 123)]
+    public void CountryIndex_FindsTheStoredCountryByNameThenCode(string? country, string countryCode, int index) =>
+        Assert.Equal(index, Misc.CountryIndex(country, countryCode));
+
     [Fact]
     public void CountryList_CannotBeChanged()
     {

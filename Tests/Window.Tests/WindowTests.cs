@@ -59,6 +59,17 @@ public sealed class WindowTests : IDisposable
     private Vector2 OnScreen(Vector2 world) => host!.Layout.WorldToWindow(world);
 
     [WindowFact]
+    public void The_font_draws_the_letters_players_type_in_their_names_and_addresses()
+    {
+        Open(540, 960);
+        Frames(1);
+        string[] typed = ["jürgen@beispiel.de", "Łódź Škoda Čapek Ğüneş Dvořák", "Ζωή@παράδειγμα.ελ", "Жук Ґава", "Nguyễn ẞ", "€ – “”"];
+        var missing = typed.SelectMany(t => t.EnumerateRunes()).Distinct().Where(r => !host!.Renderer.Draws(r.Value)).ToList();
+        Assert.Empty(missing);
+        Assert.False(host!.Renderer.Draws(0x4E2D), "a script the font does not hold");
+    }
+
+    [WindowFact]
     public void The_canvas_reaches_the_screen_the_right_way_up_with_black_bars_beside_it()
     {
         Open(1000, 900); // wider than 9:16

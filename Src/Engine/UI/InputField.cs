@@ -6,8 +6,8 @@ namespace Rebound.Engine;
 /// <summary>
 /// A one-line text field. A press focuses it and puts the caret under the pointer; dragging, or Shift with a press or
 /// the arrow keys, selects. While focused it takes typed text, Backspace and Delete, Left/Right, Home/End, Ctrl+A and
-/// Ctrl+V (the frame's <see cref="Input.clipboard"/>); typed and pasted text passes <see cref="contentType"/> and
-/// <see cref="characterLimit"/>, and line breaks and other control characters never get in. Enter, Escape, a press
+/// Ctrl+V (the frame's <see cref="Input.clipboard"/>); typed and pasted text is kept as it comes up to
+/// <see cref="characterLimit"/>, and only line breaks and other control characters never get in. Enter, Escape, a press
 /// anywhere else and hiding the field end editing (<see cref="onEndEdit"/>); Enter then raises
 /// <see cref="onSubmit"/>. Long text scrolls to keep the caret in view and is clipped to the field. All events run
 /// on the main thread during the frame that caused them.
@@ -18,7 +18,6 @@ public sealed class InputField : Graphic, IPointerDownHandler, IDragHandler, IPo
     public const float Padding = 30f;
 
     private const float BlinkPeriod = 1.06f;
-    private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~";
 
     private string value = "";
     private int caret, anchor;
@@ -231,24 +230,15 @@ public sealed class InputField : Graphic, IPointerDownHandler, IDragHandler, IPo
         foreach (var rune in input.EnumerateRunes())
         {
             if (characterLimit > 0 && before.Length + kept.Length + after.Length + rune.Utf16SequenceLength > characterLimit) break;
-            if (Accepts(rune, before, kept, after)) kept.Append(rune.ToString());
+            if (Accepts(rune)) kept.Append(rune.ToString());
         }
         if (kept.Length == 0 && start == end) return;
         Replace(start, end, kept.ToString());
     }
 
-    private bool Accepts(Rune rune, string before, StringBuilder kept, string after)
-    {
-        if (Rune.IsControl(rune)) return false;
-        if (contentType == InputFieldContentType.Standard) return true;
-        if (!rune.IsAscii) return false;
-        char c = (char)rune.Value;
-        if (char.IsAsciiLetterOrDigit(c) || EmailSymbols.Contains(c)) return true;
-        if (c == '@') return !before.Contains('@') && !after.Contains('@') && !kept.ToString().Contains('@');
-        if (c != '.') return false;
-        char last = kept.Length > 0 ? kept[^1] : before.Length > 0 ? before[^1] : ' ';
-        return last != '.' && (after.Length == 0 || after[0] != '.');
-    }
+    // No content type drops printable characters: an address may hold letters of any script, and a field that
+    // silently changed what was typed would store an address the player never wrote.
+    private static bool Accepts(Rune rune) => !Rune.IsControl(rune);
 
     private void Replace(int start, int end, string insert)
     {

@@ -7,8 +7,8 @@ public enum InputFieldContentType
     Standard,
 
     /// <summary>
-    /// The characters of an e-mail address: ASCII letters and digits, <c>!#$%&amp;'*+-/=?^_`{|}~</c>, one '@' and
-    /// points that do not follow one another. Only typing is filtered; the address's form is not checked.
+    /// An e-mail address. Typing is not filtered (letters of any script, and whatever else the player types, stay
+    /// as typed); whoever reads the field checks its form.
     /// </summary>
     EmailAddress,
 }

@@ -40,8 +40,30 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
-    private static int[] Codepoints() =>
-        Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(ExtraGlyphs.Select(c => (int)c)).Distinct().ToArray();
+    /// <summary>
+    /// The letters beyond Latin-1 that the font draws, as (first, last) codepoints: Latin Extended-A and the common
+    /// part of Extended-B, Greek, Cyrillic, and the Vietnamese letters, so names and addresses typed in them show as
+    /// typed, not as '?'. Only ranges the font file holds: a codepoint it lacks would take room in the atlas for nothing.
+    /// </summary>
+    private static readonly (int First, int Last)[] Letters =
+    [
+        (0x100, 0x148), (0x14A, 0x17F), (0x18F, 0x18F), (0x192, 0x192), (0x1A0, 0x1A1), (0x1AF, 0x1B0),
+        (0x1FA, 0x21B), (0x259, 0x259), (0x384, 0x38A), (0x38C, 0x38C), (0x38E, 0x3A1), (0x3A3, 0x3CE),
+        (0x400, 0x45F), (0x490, 0x491), (0x1E9E, 0x1E9E), (0x1EA0, 0x1EF9),
+    ];
+
+    /// <summary>Every codepoint the font atlas is built with; text outside it draws as '?'.</summary>
+    internal static int[] Codepoints() =>
+        Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+            .Concat(Letters.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)))
+            .Concat(ExtraGlyphs.Select(c => (int)c)).Distinct().ToArray();
+
+    /// <summary>Whether the loaded font has its own glyph for <paramref name="codepoint"/> (a missing one draws as '?').</summary>
+    internal unsafe bool Draws(int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        return index >= 0 && index < font.GlyphCount && font.Glyphs[index].Value == codepoint;
+    }
 
     public void Clear(Color color)
     {

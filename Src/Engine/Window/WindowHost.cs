@@ -56,6 +56,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>True until the window's close button was pressed.</summary>
     public bool IsOpen => !disposed && !closing;
     /// <summary>Where the canvas sits in the window now.</summary>
+    internal RaylibRenderer Renderer => renderer;
+
     internal Letterbox Layout => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     /// <summary>Time spent in the last frame's step, draw and present, without the wait for the next frame.</summary>
     internal TimeSpan LastFrameWork { get; private set; }

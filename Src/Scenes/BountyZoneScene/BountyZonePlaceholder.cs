@@ -26,7 +26,7 @@ public sealed class BountyZonePlaceholder : Component
         });
         Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.06f, 1.4f)); a.idle = "Beat"; });
 
-        ShadowLabel(t, "Title", new Vector2(0, 200), "Bounty Zone", FontSizes.Title, Palette.TextPrimary, Palette.Coin, width: 1000);
+        ShadowLabel(t, "Title", new Vector2(0, 200), "BOUNTY ZONE", FontSizes.Title, Palette.TextPrimary, Palette.Coin, width: 1000);
 
         var card = Add<CardFace>(Node("ComingSoonCard", t, new Vector2(0, -40)), c =>
         {

@@ -80,7 +80,14 @@ public static partial class GameSceneBuilder
     private static void Bumper(Transform parent, Vector2 at)
     {
         var go = Node("CornerBumper", parent, at);
-        Add<CornerBumper>(go, g => { g.size = new(2 * BumperRadius, 2 * BumperRadius); g.color = Color.Hex("#8A7CFF"); });
+        float frame = ArenaSize + 2 * WallThickness;
+        Add<CornerBumper>(go, g =>
+        {
+            g.size = new(2 * BumperRadius, 2 * BumperRadius);
+            g.color = Color.Hex("#8A7CFF");
+            g.frameCentre = ArenaCentre;
+            g.frameSize = new(frame, frame);
+        });
         Add<CircleCollider2D>(go, c => { c.radius = BumperRadius; c.bounciness = 1f; });
         Add<FlashOnHit>(go);
     }

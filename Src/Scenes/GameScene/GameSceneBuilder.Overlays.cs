@@ -105,14 +105,16 @@ public static partial class GameSceneBuilder
 
         Label(card, "VolumeCaption", new(0, 250), "MUSIC VOLUME", FontSizes.Small, Palette.TextSecondary);
         Add<SpeakerIcon>(Node("VolumeIcon", card, new(-370, 165)), g => { g.size = new(64, 64); g.color = Palette.TextPrimary; });
-        var sliderGo = Node("VolumeSlider", card, new(40, 165));
-        Add<Slider>(sliderGo, s =>
+        var sliderGo = Node("VolumeSlider", card, new(-10, 165));
+        var slider = Add<Slider>(sliderGo, s =>
         {
-            s.size = new(640, 40);
+            s.size = new(560, 40);
             s.minValue = 0; s.maxValue = 1;
             s.onValueChanged.AddListener(v => flow.SetVolume(v));
         });
         flow.volumeSlider = sliderGo;
+        var percent = Label(card, "VolumeValue", new(400, 165), "", FontSizes.Small, Palette.TextPrimary, TextAlign.Right, 110);
+        Add<PercentLabel>(percent.gameObject, p => p.slider = slider);
 
         MakeButton(card, "ResumeButton", new(0, 10), PanelButton, "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
         MakeButton(card, "HelpButton", new(0, -160), PanelButton, "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);

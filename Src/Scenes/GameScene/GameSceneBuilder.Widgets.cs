@@ -21,10 +21,14 @@ public static partial class GameSceneBuilder
         return label;
     }
 
-    /// <summary>A hidden full-screen layer: a dim backdrop that swallows taps and a centred card with a title.</summary>
+    /// <summary>
+    /// A hidden full-screen layer: a dim backdrop that swallows taps and a centred card with a title. Shown, it goes
+    /// over every other layer, and the back key acts on it first.
+    /// </summary>
     private static (GameObject layer, Transform card) Modal(Transform parent, string name, Vector2 cardSize, string? title, float cardY = 0)
     {
         var layer = Node(name, parent, Vector2.Zero);
+        Add<ModalLayer>(layer);
         Add<Image>(Node(name + "Backdrop", layer.transform, Vector2.Zero), i => { i.size = Canvas.Size; i.color = Palette.Backdrop; i.RaycastTarget = true; });
         var card = Node(name + "Card", layer.transform, new Vector2(0, cardY));
         Add<CardFace>(card, c => { c.size = cardSize; c.color = Palette.Panel; });

@@ -56,35 +56,47 @@ public static partial class MainMenuSceneContent
         menu.mainMenuPopupImage = image.gameObject;
     }
 
+    /// <summary>Where an e-mail field says why its text was not saved; empty until then.</summary>
+    private static GameObject FormMessage(Transform parent, string name, Vector2 at)
+    {
+        var message = Paragraph(parent, name, at, new(WideButton, 90), "");
+        message.fontSize = FontSizes.Small;
+        message.minFontSize = 24;
+        message.color = Palette.ButtonDanger;
+        return message.gameObject;
+    }
+
     private static void BuildEmailPanel(Transform root, MainMenuManager menu)
     {
-        var panel = MakePanel(root, "EnterEmailForBountyModePanel", 980, "YOUR E-MAIL");
+        var panel = MakePanel(root, "EnterEmailForBountyModePanel", 1080, "YOUR E-MAIL");
         var t = panel.transform;
         float top = panel.ContentTop;
         Paragraph(t, "EmailPanelText", new(0, top - 110), new(780, 170),
             "Bounty winners hear from us by e-mail. Leave yours to enter the Bounty Zone.");
         var field = EmailField(t, "EmailInputForBountyMode", new(0, top - 290));
         menu.emailInputForBountyModeTextValue = field.gameObject;
-        MakeButton(t, "EmailPanelSaveButton", new(0, -170), new(WideButton, 130), "SAVE & ENTER", ButtonStyle.Primary,
+        menu.emailForBountyModeFormMessage = FormMessage(t, "EmailPanelFormMessage", new(0, top - 405));
+        MakeButton(t, "EmailPanelSaveButton", new(0, -220), new(WideButton, 130), "SAVE & ENTER", ButtonStyle.Primary,
             menu.OnSaveEmailWhenTappingBountyButton, VectorIconKind.Trophy);
-        MakeButton(t, "EmailPanelCancelButton", new(0, -330), new(WideButton, 130), "NOT NOW", ButtonStyle.Secondary,
+        MakeButton(t, "EmailPanelCancelButton", new(0, -380), new(WideButton, 130), "NOT NOW", ButtonStyle.Secondary,
             () => menu.ShowHideEnterEmailForBountyModePanel(false), VectorIconKind.Back);
         menu.enterEmailForBountyModePanel = panel.gameObject;
     }
 
     private static void BuildSettingsPanel(Transform root, MainMenuManager menu)
     {
-        var panel = MakePanel(root, "SettingsPanel", 1120, "SETTINGS");
+        var panel = MakePanel(root, "SettingsPanel", 1240, "SETTINGS");
         var t = panel.transform;
         float top = panel.ContentTop;
         Label(t, "EmailCaption", new(-WideButton / 2, top - 70), "E-MAIL", FontSizes.Small, Palette.TextSecondary, TextAlign.Left, WideButton);
         menu.emailInputTextValue = EmailField(t, "EmailInput", new(0, top - 160)).gameObject;
-        Label(t, "CountryCaption", new(-WideButton / 2, top - 290), "COUNTRY", FontSizes.Small, Palette.TextSecondary, TextAlign.Left, WideButton);
-        var countries = Add<Dropdown>(Node("CountriesDropdown", t, new(0, top - 380)), d => d.size = new(WideButton, 120));
+        menu.emailFormMessage = FormMessage(t, "EmailFormMessage", new(0, top - 270));
+        Label(t, "CountryCaption", new(-WideButton / 2, top - 360), "COUNTRY", FontSizes.Small, Palette.TextSecondary, TextAlign.Left, WideButton);
+        var countries = Add<Dropdown>(Node("CountriesDropdown", t, new(0, top - 450)), d => d.size = new(WideButton, 120));
         menu.countriesDropdown = countries.gameObject;
-        Paragraph(t, "SettingsHint", new(0, top - 510), new(760, 100), "We write only to bounty winners.").fontSize = FontSizes.Small;
-        MakeButton(t, "SettingsSaveButton", new(0, -250), new(WideButton, 130), "SAVE", ButtonStyle.Primary, menu.OnSaveEmailAndCountry, VectorIconKind.Mail);
-        MakeButton(t, "SettingsCloseButton", new(0, -410), new(WideButton, 130), "CLOSE", ButtonStyle.Secondary, menu.HideSettingsPanel, VectorIconKind.Back);
+        Paragraph(t, "SettingsHint", new(0, top - 580), new(760, 100), "We write only to bounty winners.").fontSize = FontSizes.Small;
+        MakeButton(t, "SettingsSaveButton", new(0, -310), new(WideButton, 130), "SAVE", ButtonStyle.Primary, menu.OnSaveEmailAndCountry, VectorIconKind.Mail);
+        MakeButton(t, "SettingsCloseButton", new(0, -470), new(WideButton, 130), "CLOSE", ButtonStyle.Secondary, menu.HideSettingsPanel, VectorIconKind.Back);
         menu.settingsPanel = panel.gameObject;
     }
 
@@ -109,9 +121,10 @@ public static partial class MainMenuSceneContent
         var panel = MakePanel(root, "AlertPanel", 620, "");
         var t = panel.transform;
         // The message label must be the panel's first child: the controller writes the message there.
-        var message = Paragraph(t, "AlertMessage", new(0, 40), new(800, 200), "");
+        var message = Paragraph(t, "AlertMessage", new(0, 30), new(840, 220), "");
         message.color = Palette.TextPrimary;
         message.fontSize = FontSizes.Heading * 0.8f;
+        message.minFontSize = 24; // room for a page's address on a line of its own
         Add<VectorIcon>(Node("AlertIcon", t, new(0, 210)), i => { i.kind = VectorIconKind.Info; i.size = new(100, 100); i.useKindColor = false; i.color = Palette.ButtonPrimary; });
         MakeButton(t, "AlertOkButton", new(0, -200), new(WideButton, 130), "OK", ButtonStyle.Primary, menu.HideAlertPanel);
         menu.alertPanel = panel.gameObject;

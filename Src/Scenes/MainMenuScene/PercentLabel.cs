@@ -9,7 +9,12 @@ public sealed class PercentLabel : Component
     private Text? label;
     private float shown = -1f;
 
-    protected override void Update()
+    // Also when the scene wakes: its first frame is drawn before any Update.
+    protected override void Awake() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         label ??= GetComponent<Text>();
         float percent = MathF.Round(slider.normalizedValue * 100f);

@@ -88,9 +88,40 @@ public partial class GamePlayManager : Component
 
     protected override void Update()
     {
-        if (!Input.GetBackKeyDown()) return;
-        if (isGamePaused) HideBackButtonPanel();
-        else ShowBackButtonPanel();
+        if (Input.GetBackKeyDown()) OnBackKey();
+    }
+
+    /// <summary>
+    /// The back key acts on what the player sees: the topmost open panel first, as its own close or exit control
+    /// would, so the game never pauses under the help or over the end panel, and the help over the pause panel
+    /// closes back to the pause panel. With no panel open it pauses, and a pause held with no panel shown resumes.
+    /// </summary>
+    private void OnBackKey()
+    {
+        var top = ModalLayer.TopmostOpen(gameObject.scene);
+        if (top == null)
+        {
+            if (isGamePaused) HideBackButtonPanel();
+            else ShowBackButtonPanel();
+        }
+        else if (top == helpPanel)
+        {
+            if (isComingFromFirstTimeView) HideHelpPanelFromWithinThePanel();
+            else ShowHideHelpPanel(false, false);
+        }
+        else if (top == backButtonPanel)
+        {
+            HideBackButtonPanel();
+        }
+        else if (top == postEndGamePanel)
+        {
+            HandleBackButton().Forget("the end panel's exit");
+        }
+        else if (top == targetReachedPanel)
+        {
+            OnPressGoBackInTargetReachedPanel().Forget("the target-reached exit");
+        }
+        // Any other layer (the advert alert) stands for work under way that the key does not cut short.
     }
 
     protected override void OnDestroy()

@@ -28,7 +28,15 @@ public sealed partial class MainMenuManager : Component
         ["Links.ContactMail", "Links.PhotoSharing", "Links.SocialNetwork", "Links.ProfessionalNetwork"];
 
     private const string StorePageFallback = "market://details?id=";
-    private const float DefaultVolume = 0.7f;
+
+    /// <summary>Said under an e-mail field whose text is not saved because it cannot be an address.</summary>
+    public const string EMAIL_FORM_MESSAGE = "Not saved: an e-mail address needs one @ with text on both sides, and no spaces.";
+
+    // The country list's entry shown when the settings panel opened: a save writes the country only when the
+    // player chose another, so a stored country that the list does not name is never overwritten unasked.
+    private int countryIndexOnOpen;
+    /// <summary>The volume of a device that has none stored yet.</summary>
+    public const float DefaultVolume = 0.7f;
 
     // Scene references, set by the scene content and never written by code.
     public GameObject forceUpdatePanel = null!;
@@ -43,6 +51,10 @@ public sealed partial class MainMenuManager : Component
     public GameObject volumeSlider = null!;
     public GameObject mainMenuPopup = null!;
     public GameObject mainMenuPopupImage = null!;
+    /// <summary>The settings panel's label under the e-mail field that says why an address was not saved.</summary>
+    public GameObject emailFormMessage = null!;
+    /// <summary>The same label of the e-mail panel before the bounty zone.</summary>
+    public GameObject emailForBountyModeFormMessage = null!;
 
     /// <summary>This visit's review manager, made at scene start.</summary>
     public IReviewManager? _reviewManager;
@@ -155,7 +167,7 @@ public sealed partial class MainMenuManager : Component
         PlaySound(SoundName.TAP);
         var user = await RemoteData.GetCurrentUserAsync();
         if (IsDestroyed) return;
-        string email = emailInputForBountyModeTextValue.GetRequiredComponent<InputField>().text;
+        if (ReadEmail(emailInputForBountyModeTextValue, emailForBountyModeFormMessage) is not { } email) return;
         if (user != null) FirebaseRealtimeDBManager.UpdateEmail(user.id, email);
         ShowHideEnterEmailForBountyModePanel(false);
         SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);
@@ -164,6 +176,7 @@ public sealed partial class MainMenuManager : Component
     public void ShowHideEnterEmailForBountyModePanel(bool shouldShow)
     {
         PlaySound(SoundName.TAP);
+        if (shouldShow) SetFormMessage(emailForBountyModeFormMessage, "");
         enterEmailForBountyModePanel.SetActive(shouldShow);
     }
 
@@ -174,20 +187,63 @@ public sealed partial class MainMenuManager : Component
         var user = await RemoteData.GetCurrentUserAsync();
         if (IsDestroyed) return;
         settingsPanel.SetActive(true);
+        SetFormMessage(emailFormMessage, "");
         emailInputTextValue.GetRequiredComponent<InputField>().text = user?.email ?? "";
+        countryIndexOnOpen = Misc.CountryIndex(user?.country, user?.country_code);
+        countriesDropdown.GetRequiredComponent<Dropdown>().SetValueWithoutNotify(countryIndexOnOpen);
     }
 
-    /// <summary>Saves the e-mail field as typed (the country list is not read) and says so.</summary>
+    /// <summary>
+    /// Saves the e-mail field as typed, trimmed, and the country when another was chosen, and says so; an e-mail
+    /// text that cannot be an address saves nothing and is named in the panel instead.
+    /// </summary>
     public async void OnSaveEmailAndCountry()
     {
         PlaySound(SoundName.TAP);
-        string email = emailInputTextValue.GetRequiredComponent<InputField>().text;
+        if (ReadEmail(emailInputTextValue, emailFormMessage) is not { } email) return;
+        int country = countriesDropdown.GetRequiredComponent<Dropdown>().value;
         var user = await RemoteData.GetCurrentUserAsync();
         if (IsDestroyed) return;
-        if (user != null) FirebaseRealtimeDBManager.UpdateEmail(user.id, email);
+        if (user != null)
+        {
+            FirebaseRealtimeDBManager.UpdateEmail(user.id, email);
+            // The first entry stands for no country: stored as none, which the country fill then looks up again.
+            if (country != countryIndexOnOpen)
+                FirebaseRealtimeDBManager.UpdateCountryAndCountryCode(user.id, country == 0 ? "" : Misc.countryList[country], Misc.countryCodeList[country]);
+        }
         HideSettingsPanel();
         ShowAlertPanel("Changes saved.");
     }
+
+    /// <summary>
+    /// The field's text without the white space around it, or none when it is neither empty (no address, stored as
+    /// such) nor of an address's form; then <paramref name="message"/> says so, with the "error" sound.
+    /// </summary>
+    private static string? ReadEmail(GameObject field, GameObject message)
+    {
+        string email = field.GetRequiredComponent<InputField>().text.Trim();
+        if (email.Length == 0 || IsEmailAddressForm(email))
+        {
+            SetFormMessage(message, "");
+            return email;
+        }
+        PlaySound(SoundName.ERROR);
+        SetFormMessage(message, EMAIL_FORM_MESSAGE);
+        return null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="email"/> can be an address: one '@' with text before and after it, and no white
+    /// space. Letters of any script and every other character are left to the mail system.
+    /// </summary>
+    public static bool IsEmailAddressForm(string email)
+    {
+        ArgumentNullException.ThrowIfNull(email);
+        int at = email.IndexOf('@', StringComparison.Ordinal);
+        return at > 0 && at < email.Length - 1 && email.IndexOf('@', at + 1) < 0 && !email.Any(char.IsWhiteSpace);
+    }
+
+    private static void SetFormMessage(GameObject message, string text) => message.GetRequiredComponent<Text>().text = text;
 
     public void HideSettingsPanel()
     {
@@ -235,19 +291,19 @@ public sealed partial class MainMenuManager : Component
     public void OnTapUpdateViaGoogleDrive()
     {
         PlaySound(SoundName.TAP);
-        Application.OpenURL(RemoteText("apkLink"));
+        OpenLink(RemoteText("apkLink"));
     }
 
     public void OpenPrivacyPolicy()
     {
         PlaySound(SoundName.TAP);
-        Application.OpenURL(RemoteText("privacyPolicyURL"));
+        OpenLink(RemoteText("privacyPolicyURL"));
     }
 
     public void OpenCredits()
     {
         PlaySound(SoundName.TAP);
-        Application.OpenURL(RemoteText("creditsURL"));
+        OpenLink(RemoteText("creditsURL"));
     }
 
     /// <summary>Opens contact link 1 to 4 (see <see cref="CONTACT_LINK_SETTINGS"/>); any other number opens nothing.</summary>
@@ -258,7 +314,7 @@ public sealed partial class MainMenuManager : Component
         string setting = CONTACT_LINK_SETTINGS[type - 1];
         string? link = AppConfig.GetString(setting);
         if (string.IsNullOrWhiteSpace(link)) Log.Error($"The setting {setting} is missing; the contact link opens nothing.");
-        else Application.OpenURL(link);
+        else OpenLink(link);
     }
 
     /// <summary>The slider's handler: stores the volume and sets the music volume.</summary>
@@ -278,6 +334,27 @@ public sealed partial class MainMenuManager : Component
     private static void PlaySound(string soundName) => SoundManager.Instance.soundsMap[soundName].Play();
 
     /// <summary>The store's page of the app: the setting's address (on the phone "market://details?id=") and the app id.</summary>
-    private static void OpenStorePage() =>
-        Application.OpenURL(AppConfig.GetString(STORE_PAGE_SETTING, StorePageFallback) + Application.identifier);
+    private void OpenStorePage() => OpenLink(AppConfig.GetString(STORE_PAGE_SETTING, StorePageFallback) + Application.identifier);
+
+    /// <summary>Opens a link; when no browser or mail program takes it, the alert panel gives the player its address.</summary>
+    private void OpenLink(string link) => Application.OpenURL(link, () =>
+    {
+        if (!IsDestroyed) ShowAlertPanel(LinkNotOpenedMessage(link));
+    });
+
+    /// <summary>What the alert says when <paramref name="link"/> could not be opened: a mail link's addresses, or the page's address.</summary>
+    public static string LinkNotOpenedMessage(string link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        const string mailScheme = "mailto:";
+        if (!link.StartsWith(mailScheme, StringComparison.OrdinalIgnoreCase))
+            return "No browser could be opened. The page is at:\n" + link;
+        var parts = link[mailScheme.Length..].Split('?', 2);
+        var addresses = new List<string>(parts[0].Split(',', ';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (parts.Length > 1)
+            foreach (var pair in parts[1].Split('&'))
+                if (pair.StartsWith("cc=", StringComparison.OrdinalIgnoreCase))
+                    addresses.AddRange(pair[3..].Split(',', ';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return "No mail program could be opened. Write to:\n" + string.Join("\n", addresses.Select(Uri.UnescapeDataString));
+    }
 }

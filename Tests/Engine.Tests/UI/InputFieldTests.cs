@@ -96,26 +96,41 @@ public class InputFieldTests
         Assert.Equal(caret, run.Field.caretPosition);
     }
 
+    private static readonly bool[] TypedThenPasted = [false, true];
+
     [Theory]
+    // what is typed or pasted into an e-mail field, what it holds
     [InlineData("Me.Name+tag@Mail.example", "Me.Name+tag@Mail.example")]
-    [InlineData("a b@c", "ab@c")]
-    [InlineData("a@b@c", "a@bc")]
-    [InlineData("a..b", "a.b")]
-    [InlineData("né@x", "n@x")]
+    [InlineData("jürgen@beispiel.de", "jürgen@beispiel.de")]
+    [InlineData("first last@example.com", "first last@example.com")]
+    [InlineData("a..b@example.com", "a..b@example.com")]
+    [InlineData("a@b@c", "a@b@c")]
+    [InlineData("Ζωή@παράδειγμα.ελ", "Ζωή@παράδειγμα.ελ")]
     [InlineData("x!#$%&'*/=?^_`{|}~-@x", "x!#$%&'*/=?^_`{|}~-@x")]
-    public void An_email_field_takes_only_the_characters_of_an_address(string typed, string expected)
+    [InlineData(" x@y.z\n", " x@y.z")] // only control characters stay out
+    public void An_email_field_keeps_what_is_typed_and_pasted(string input, string expected)
     {
-        var run = Start(setup: f => f.contentType = InputFieldContentType.EmailAddress);
-        using var _ = run.Host;
-        run.Field.ActivateInputField();
-
-        foreach (char c in typed)
+        foreach (bool paste in TypedThenPasted)
         {
-            run.Host.Type(c.ToString());
-            run.Host.Step();
-        }
+            var run = Start(setup: f => f.contentType = InputFieldContentType.EmailAddress);
+            using var _ = run.Host;
+            run.Field.ActivateInputField();
+            if (paste)
+            {
+                run.Host.Clipboard = input;
+                Play(run.Host, "C+V");
+            }
+            else
+            {
+                foreach (var rune in input.EnumerateRunes())
+                {
+                    run.Host.Type(rune.ToString());
+                    run.Host.Step();
+                }
+            }
 
-        Assert.Equal(expected, run.Field.text);
+            Assert.Equal(expected, run.Field.text);
+        }
     }
 
     [Fact]

@@ -62,12 +62,14 @@ public class EndPanelTests
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, 9, 0);
         f.Host.StepSeconds(1.5f);
-        f.Host.PressKey(Key.Escape);
+        // The back key leaves the end panel, so the pause comes from the handler itself.
+        f.Flow.ShowBackButtonPanel();
+        f.Host.Step();
         string held = TextOf(f.Flow.postEndGamePanelPointsText);
         f.Host.StepSeconds(5);
         Assert.Equal(held, TextOf(f.Flow.postEndGamePanelPointsText));
         Assert.Equal(0, f.Played(SoundName.POINT_COUNT_END));
-        f.Host.PressKey(Key.Escape);
+        f.Flow.HideBackButtonPanel();
         f.Host.StepSeconds(3);
         Assert.Equal("9", TextOf(f.Flow.postEndGamePanelPointsText));
     }

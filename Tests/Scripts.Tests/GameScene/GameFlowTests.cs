@@ -22,19 +22,84 @@ public class GameFlowTests
         Assert.True(f.Ball.shouldRevolveArrow);
     }
 
+    /// <summary>Brings the scene to one of the states the back key meets.</summary>
+    private static void Arrange(GameSceneFixture f, string state)
+    {
+        f.Host.Step();
+        switch (state)
+        {
+            case "first-time help": break;
+            case "playing": break;
+            case "paused": f.Host.PressKey(Key.Escape); break;
+            case "help from pause": f.Host.PressKey(Key.Escape); f.Flow.ShowHelpPanelFromBackMenu(); break;
+            case "end panel": for (int i = 0; i < 3; i++) f.LoseBall(); break;
+            case "target panel": f.Flow.OnReachedTargetForKingOfHill(12, 0); break;
+            case "advert alert over the end panel":
+                for (int i = 0; i < 3; i++) f.LoseBall();
+                f.Score.showAdForReviveOrRetryAlert!.SetActive(true);
+                break;
+            default: throw new ArgumentException(state);
+        }
+        f.Host.Step();
+    }
+
+    [Theory]
+    // the state, then after one back press: the panels shown (top last), the time scale, the scene
+    [InlineData("first-time help", "", 1f, Scenes.GAME_SCENE)] // the help closes and the game starts
+    [InlineData("playing", "PausePanel", 0f, Scenes.GAME_SCENE)]
+    [InlineData("paused", "", 1f, Scenes.GAME_SCENE)]
+    [InlineData("help from pause", "PausePanel", 0f, Scenes.GAME_SCENE)] // back to the pause panel, still paused
+    [InlineData("end panel", "", 1f, Scenes.MAIN_MENU_SCENE)] // the panel's exit, never a pause over it
+    [InlineData("target panel", "", 1f, Scenes.MAIN_MENU_SCENE)] // the panel's own control (practice records nothing)
+    [InlineData("advert alert over the end panel", "EndPanel AdAlert", 1f, Scenes.GAME_SCENE)] // the flow under way is not cut short
+    public void TheBackKeyActsOnTheTopmostPanel(string state, string shownAfter, float timeScale, string scene)
+    {
+        using var f = new GameSceneFixture(helpSeen: state != "first-time help").Start();
+        Arrange(f, state);
+
+        f.Host.PressKey(Key.Escape);
+
+        Assert.Equal(scene, f.Scene.name);
+        Assert.Equal(timeScale, Time.timeScale);
+        if (scene != Scenes.GAME_SCENE) return;
+        string[] layers = ["HelpPanel", "PausePanel", "EndPanel", "TargetReachedPanel", "AdAlert"];
+        var shown = f.Object("GameScene").transform.Children.Select(c => c.gameObject)
+            .Where(go => go.activeSelf && layers.Contains(go.name)).Select(go => go.name);
+        Assert.Equal(shownAfter, string.Join(" ", shown));
+        // What is shown is what the game does: paused exactly while the pause panel is up, for the flow and the ball.
+        Assert.Equal(shownAfter.Contains("PausePanel", StringComparison.Ordinal), f.Flow.isGamePaused);
+        Assert.Equal(f.Flow.isGamePaused, f.Ball.isGamePaused);
+    }
+
     [Fact]
-    public void TheBackKeyDuringTheFirstTimeHelpOpensThePanelButDoesNotPause()
+    public void AfterTheFirstTimeHelpClosesByTheBackKeyTheGamePlaysAndPausesNormally()
     {
         using var f = new GameSceneFixture(helpSeen: false).Start();
         f.Host.Step();
         f.Host.PressKey(Key.Escape);
+        Assert.False(f.Flow.helpPanel!.activeSelf);
+        Assert.True(f.StepUntilInFlight(), "the game never started");
+        f.Host.PressKey(Key.Escape);
         Assert.True(f.Flow.backButtonPanel!.activeSelf);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(f.Flow.isGamePaused);
-        f.Host.PressKey(Key.Escape); // opens it again rather than closing it
-        Assert.True(f.Flow.backButtonPanel.activeSelf);
-        f.Flow.HideBackButtonPanel(); // the panel's own resume control
+        Assert.Equal(0f, Time.timeScale);
+        f.Host.PressKey(Key.Escape);
         Assert.False(f.Flow.backButtonPanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void ThePanelOpenedLastGoesOnTop()
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        // The target panel is built before the pause panel; opened after it, it still comes out on top.
+        f.Flow.ShowBackButtonPanel();
+        f.Flow.OnReachedTargetForKingOfHill(12, 0);
+        f.Host.Step();
+
+        Assert.Same(f.Flow.targetReachedPanel, ModalLayer.TopmostOpen(f.Scene));
+        var order = f.Object("GameScene").transform.Children.Select(c => c.gameObject).ToList();
+        Assert.True(order.IndexOf(f.Flow.targetReachedPanel!) > order.IndexOf(f.Flow.backButtonPanel!));
     }
 
     [Fact]
@@ -95,6 +160,8 @@ public class GameFlowTests
         f.Host.Step();
         Assert.Equal(0.7f, f.Flow.volumeSlider!.GetComponent<Slider>()!.value, 4);
         Assert.Equal(0.7f, PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME), 4);
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Host.HasText("70%"), "the pause panel's slider has no percentage beside it");
     }
 
     [Fact]

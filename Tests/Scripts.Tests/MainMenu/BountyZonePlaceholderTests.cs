@@ -15,7 +15,7 @@ public sealed class BountyZonePlaceholderTests
         menu.Open();
         menu.Tap("BountyZoneButton");
         Assert.True(menu.StepUntil(() => menu.SceneName == Scripts.Scenes.BOUNTY_ZONE_SCENE));
-        Assert.True(menu.Host.HasText("Bounty Zone"));
+        Assert.True(menu.Host.HasText("BOUNTY ZONE"));
 
         if (key) menu.Host.PressKey(Key.Escape);
         else menu.Tap("BackButton");

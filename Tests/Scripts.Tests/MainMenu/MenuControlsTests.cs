@@ -41,6 +41,24 @@ public sealed class MenuControlsTests
             Assert.False(menu.Shown(panel), panel);
     }
 
+    [Theory]
+    // the stored volume (none: a first start), what the very first frame of the menu shows beside the slider
+    [InlineData(null, 0.7f, "70%")]
+    [InlineData(0.3f, 0.3f, "30%")]
+    public void The_first_frame_shows_the_volume_on_the_slider_and_its_label(float? stored, float knob, string label)
+    {
+        using var menu = new MenuSandbox();
+        menu.StorePlayer();
+        if (stored is { } v) PlayerPrefs.SetFloat(PlayerPrefsNames.VOLUME, v);
+        else PlayerPrefs.DeleteKey(PlayerPrefsNames.VOLUME);
+
+        menu.Host.Start(Scripts.Scenes.MAIN_MENU_SCENE); // loads and draws one frame, before any scene start
+
+        var slider = SceneManager.GetActiveScene().FindComponent<MainMenuManager>()!.volumeSlider.GetComponent<Slider>()!;
+        Assert.Equal(knob, slider.value);
+        Assert.True(menu.Host.HasText(label), string.Join(" | ", menu.Host.Texts));
+    }
+
     [Fact]
     public void A_stored_volume_goes_on_the_slider_and_moving_it_stores_the_new_one()
     {
@@ -154,7 +172,7 @@ public sealed class MenuControlsTests
     }
 
     [Fact]
-    public void Settings_show_the_stored_email_and_save_only_the_email_with_a_word_of_thanks()
+    public void Settings_show_the_stored_email_and_save_it_and_the_chosen_country_with_a_word_of_thanks()
     {
         using var menu = new MenuSandbox();
         menu.StorePlayer("Peru", "PE", email: "old@rebound.test");
@@ -175,7 +193,8 @@ public sealed class MenuControlsTests
         Assert.True(menu.Host.HasText("Changes saved."));
         Assert.Equal(["tap", "tap", "error"], menu.Effects.Skip(before));
         Assert.True(menu.StepUntil(() => menu.StoredPlayer?.email == "new@rebound.test"));
-        Assert.Equal(("Peru", "PE"), (menu.StoredPlayer!.country, menu.StoredPlayer!.country_code));
+        Assert.True(menu.StepUntil(() => menu.StoredPlayer?.country == "France"));
+        Assert.Equal("FR", menu.StoredPlayer!.country_code);
     }
 
     [Fact]
