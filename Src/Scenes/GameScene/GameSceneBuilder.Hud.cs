@@ -58,7 +58,7 @@ public static partial class GameSceneBuilder
         ctx.Ball.ballSpeedIndicatorBarYellow = BarSprite(Palette.SpeedYellow);
         ctx.Ball.ballSpeedIndicatorBarRed = BarSprite(Palette.SpeedRed);
         barImage.sprite = ctx.Ball.ballSpeedIndicatorBarGreen;
-        Add<SpeedReadout>(Node("SpeedValue", root.transform, new(370, 0)), r => { r.slider = slider; r.size = new(120, 50); });
+        Add<SpeedReadout>(Node("SpeedValue", root.transform, new(370, 0)), r => { r.ball = ctx.Ball; r.size = new(120, 50); });
 
         ctx.Ball.ballSpeedIndicator = sliderGo;
         ctx.Ball.ballSpeedIndicatorBarObject = bar;

@@ -62,6 +62,33 @@ public class BallTests
         Assert.Same(expected, f.Ball.ballSpeedIndicatorBarObject!.GetComponent<Image>()!.sprite);
     }
 
+    [Theory]
+    [InlineData(130f, "green")]
+    [InlineData(175f, "green")]
+    [InlineData(176f, "yellow")]
+    [InlineData(226f, "red")]
+    [InlineData(572f, "red")]  // past the bar's top of 300
+    public void TheSpeedReadoutShowsTheBallsSpeedSteadyInTheBarsColour(float speed, string look)
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        f.Ball.speed = speed;
+        f.Ball.ballspeedIndicatorSlider!.value = speed; // the slider has reached the speed and hovers there
+        var at = f.Object("SpeedValue").transform.position;
+        var shown = new HashSet<(string Text, float R, float G, float B)>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            f.Host.Step();
+            var t = Assert.Single(f.Host.Renderer.Texts, t => t.Position == at);
+            shown.Add((t.Text, t.Color.r, t.Color.g, t.Color.b));
+        }
+
+        var c = look switch { "green" => Palette.SpeedGreen, "yellow" => Palette.SpeedYellow, _ => Palette.SpeedRed };
+        Assert.Equal((speed.ToString(System.Globalization.CultureInfo.InvariantCulture), c.r, c.g, c.b), Assert.Single(shown));
+        var bar = look switch { "green" => f.Ball.ballSpeedIndicatorBarGreen, "yellow" => f.Ball.ballSpeedIndicatorBarYellow, _ => f.Ball.ballSpeedIndicatorBarRed };
+        Assert.Same(bar, f.Ball.ballSpeedIndicatorBarObject!.GetComponent<Image>()!.sprite);
+    }
+
     [Fact]
     public void TheIndicatorClimbsOneAFrameAndThenHoversAtTheSpeed()
     {
