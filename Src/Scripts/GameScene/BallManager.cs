@@ -167,8 +167,8 @@ public class BallManager : Component
 
     /// <summary>
     /// Turns the rebound from a paddle by up to <see cref="PADDLE_NUDGE_MAX"/> towards the end the ball struck, in
-    /// proportion to how far from the paddle's centre it struck. The turn only ever widens the offset of the next
-    /// hit, so a rally the player does not steer drifts off the paddles instead of repeating.
+    /// proportion to how far from the paddle's centre it struck. The turn goes the way of the offset, so between two
+    /// facing paddles an offset grows from hit to hit and a rally nobody steers drifts off them instead of repeating.
     /// </summary>
     private void NudgeOffPaddle(Collision2D collision, int paddleNo)
     {
