@@ -6,8 +6,9 @@ namespace Rebound.Engine;
 /// <summary>
 /// The one place where world units (canvas pixels, degrees) meet Aether's metres and radians, and where Aether's own
 /// vector type meets <see cref="Vector2"/>. Aether caps a body's travel at 2 m per step and treats closing speeds under
-/// 1 m/s as inelastic, so pixels cannot be used as metres: at 10 units a metre a ball up to 1200 units/s stays under the
-/// cap at 60 steps a second, and only bounces slower than 10 units/s along the normal lose their rebound.
+/// 1 m/s as inelastic, so pixels cannot be used as metres: at 10 units a metre a ball up to about 1080 units/s stays
+/// under the cap in one step of 1/60 s (the world cuts a step into substeps for anything faster), and only bounces
+/// slower than 10 units/s along the normal lose their rebound.
 /// </summary>
 public static class PhysicsUnits
 {

@@ -8,7 +8,9 @@ namespace Rebound.Engine;
 /// The scene's 2D physics, without gravity: the scene content adds one with <c>scene.AddSystem(new PhysicsWorld())</c>
 /// and every enabled <see cref="Collider2D"/> and <see cref="Rigidbody2D"/> of the scene joins it. Each frame, before
 /// the components update, it steps on a fixed <see cref="FixedTimeStep"/> for the scaled time that passed (nothing at
-/// time scale 0; at most <see cref="MaxStepsPerFrame"/> steps, a longer stall is dropped). After every step moving
+/// time scale 0; at most <see cref="MaxStepsPerFrame"/> steps, a longer stall is dropped). A step in which a body
+/// would travel further than Aether allows in one step is run as several equal substeps, so fast bodies keep their
+/// speed instead of being clamped; substeps deliver their contacts like steps. After every step (or substep) moving
 /// bodies write their pose to their transforms, then OnCollisionEnter2D and OnTriggerEnter2D run on the main thread,
 /// on the components of both objects; game code may move, hide or destroy objects there. Bodies are made, reshaped
 /// and removed only between steps, and a hidden or destroy-pending object takes no part in the next step.
@@ -20,6 +22,15 @@ public sealed class PhysicsWorld : ISceneSystem
 
     /// <summary>Steps one frame may run; a frame longer than that many steps drops the rest.</summary>
     public const int MaxStepsPerFrame = 8;
+
+    /// <summary>
+    /// The most substeps one step is cut into: up to 16 × 2 m per 1/60 s, 19,200 world units a second, bodies move at
+    /// their own speed; only beyond that does Aether's clamp slow them.
+    /// </summary>
+    public const int MaxSubsteps = 16;
+
+    // Aether scales down any velocity that would carry a body more than MaxTranslation in one step; stay a little under.
+    private const float SubstepTravel = 0.9f * nkast.Aether.Physics2D.Settings.MaxTranslation;
 
     // Frame times are floats: without slack 1/30 s would sometimes make one step and the next frame three.
     private const double StepSlack = 1e-6;
@@ -50,12 +61,35 @@ public sealed class PhysicsWorld : ISceneSystem
             if (steps == MaxStepsPerFrame) { accumulator = 0; break; }
             accumulator -= FixedTimeStep;
             steps++;
-            world.Step(FixedTimeStep);
-            WriteBack();
-            DeliverContacts();
-            Synchronize();
+            ApplyForces();
+            int parts = SubstepsFor(FixedTimeStep);
+            for (int part = 0; part < parts; part++)
+            {
+                ApplyForces(); // a force added by a contact handler acts from the next substep
+                world.Step(FixedTimeStep / parts);
+                WriteBack();
+                DeliverContacts();
+                Synchronize();
+            }
         }
         if (accumulator < 0) accumulator = 0;
+    }
+
+    /// <summary>Substeps that keep the fastest moving body within Aether's travel per step.</summary>
+    private int SubstepsFor(float dt)
+    {
+        float fastest = 0f;
+        foreach (var body in world.BodyList)
+            if (body.BodyType != BodyType.Static) fastest = MathF.Max(fastest, body.LinearVelocity.Length());
+        int parts = (int)MathF.Ceiling(fastest * dt / SubstepTravel);
+        return Math.Clamp(parts, 1, MaxSubsteps);
+    }
+
+    /// <summary>Hands the forces added since the last step to their bodies, each as the impulse of a whole step.</summary>
+    private void ApplyForces()
+    {
+        foreach (var entry in bodies.Values)
+            if (entry.Body != null) entry.Rigidbody?.ApplyPendingForce(FixedTimeStep);
     }
 
     public void OnSceneUnload()

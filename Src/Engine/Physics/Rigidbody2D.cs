@@ -89,14 +89,18 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (type != RigidbodyType2D.Dynamic) return;
-        if (Body == null)
-        {
-            if (mode == ForceMode2D.Force) pendingForce += force;
-            else pendingImpulse += force;
-            return;
-        }
-        if (mode == ForceMode2D.Force) Body.ApplyForce(PhysicsUnits.ToPhysics(force));
+        // A force is held here and given by the world as one step's impulse, whether that step runs whole or in substeps.
+        if (mode == ForceMode2D.Force) pendingForce += force;
+        else if (Body == null) pendingImpulse += force;
         else Body.ApplyLinearImpulse(PhysicsUnits.ToPhysics(force));
+    }
+
+    /// <summary>The forces added since the last step, as the impulse they give over <paramref name="seconds"/>.</summary>
+    internal void ApplyPendingForce(float seconds)
+    {
+        if (pendingForce == Vector2.Zero || Body is not { BodyType: BodyType.Dynamic }) return;
+        Body.ApplyLinearImpulse(PhysicsUnits.ToPhysics(pendingForce * seconds));
+        pendingForce = Vector2.Zero;
     }
 
     internal PhysicsWorld? Owner { get; set; }
@@ -119,9 +123,8 @@ public sealed class Rigidbody2D : Component
         if (body.BodyType == BodyType.Dynamic) body.Mass = massValue;
         if (!fresh) return;
         if (type != RigidbodyType2D.Static) body.LinearVelocity = PhysicsUnits.ToPhysics(storedVelocity);
-        if (pendingForce != Vector2.Zero) body.ApplyForce(PhysicsUnits.ToPhysics(pendingForce));
         if (pendingImpulse != Vector2.Zero) body.ApplyLinearImpulse(PhysicsUnits.ToPhysics(pendingImpulse));
-        pendingForce = pendingImpulse = Vector2.Zero;
+        pendingImpulse = Vector2.Zero;
     }
 
     /// <summary>The body is going away (object hidden or destroyed): keep its velocity for when it comes back.</summary>

@@ -2,12 +2,12 @@ using Rebound.Engine;
 
 namespace Rebound.Scenes;
 
-/// <summary>Lights up a wall or bumper for a moment when something collides with it.</summary>
+/// <summary>Lights up a bumper for a moment when something collides with it, and burns a wall where the ball went through.</summary>
 public sealed class FlashOnHit : Component
 {
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (GetComponent<NeonWall>() is { } wall) wall.flash = 1f;
+        if (GetComponent<NeonWall>() is { } wall) wall.Breach(collision.contactPoint);
         if (GetComponent<CornerBumper>() is { } bumper) bumper.flash = 1f;
     }
 }

@@ -27,6 +27,8 @@ public static partial class GameSceneBuilder
         score.heart2 = Icon(hud.transform, "Heart2", new(222, 0), VectorIconKind.Heart, 64).gameObject;
         score.heart1.GetComponent<Graphic>()!.color = Colors.NO_TRANSPARENCY;
         score.heart2.GetComponent<Graphic>()!.color = Colors.NO_TRANSPARENCY;
+        foreach (var heart in new[] { score.heart1, score.heart2 })
+            Add<HeartLeaving>(Node(heart.name + "Leaving", hud.transform, heart.transform.localPosition), g => g.heart = heart.GetComponent<Graphic>());
         score.reviveGO = Icon(hud.transform, "ReviveIcon", new(318, 0), VectorIconKind.Revive, 66).gameObject;
 
         MakeButton(hud.transform, "PauseButton", new(450, 0), new(104, 104), "", ButtonStyle.Secondary,
@@ -58,7 +60,7 @@ public static partial class GameSceneBuilder
         ctx.Ball.ballSpeedIndicatorBarYellow = BarSprite(Palette.SpeedYellow);
         ctx.Ball.ballSpeedIndicatorBarRed = BarSprite(Palette.SpeedRed);
         barImage.sprite = ctx.Ball.ballSpeedIndicatorBarGreen;
-        Add<SpeedReadout>(Node("SpeedValue", root.transform, new(370, 0)), r => { r.slider = slider; r.size = new(120, 50); });
+        Add<SpeedReadout>(Node("SpeedValue", root.transform, new(370, 0)), r => { r.ball = ctx.Ball; r.size = new(120, 50); });
 
         ctx.Ball.ballSpeedIndicator = sliderGo;
         ctx.Ball.ballSpeedIndicatorBarObject = bar;

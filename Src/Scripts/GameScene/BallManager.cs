@@ -18,6 +18,21 @@ public class BallManager : Component
     public const float FLIGHT_SCALE = 10f;
     public const float HIT_EFFECT_SCALE = 6f;
 
+    /// <summary>
+    /// Degrees the arrow stands past each of its four poses that would fire straight along an axis. A ball launched
+    /// along an axis meets the centred paddles dead centre and, with no input, would rally between them for ever.
+    /// </summary>
+    public const float AXIS_LAUNCH_SKEW = 5f;
+
+    /// <summary>
+    /// Degrees a paddle hit at the very end of the paddle turns the ball towards that end; a hit at the centre turns
+    /// it not at all, and in between in proportion to the offset, as in classic paddle games.
+    /// </summary>
+    public const float PADDLE_NUDGE_MAX = 10f;
+
+    /// <summary>Steepest angle from a paddle's normal the nudge may turn a ball to, so it still leaves the paddle.</summary>
+    public const float PADDLE_NUDGE_STEEPEST = 70f;
+
     public Rigidbody2D? rb2d;
     public float speed = 130;
     public int arrowRotateTimeElapsed;
@@ -75,8 +90,14 @@ public class BallManager : Component
             InvokeRepeating(nameof(IncrementBallSpeed), 2f, 5f);
             return;
         }
-        if (arrow != null) arrow.transform.rotation = arrowAngle;
+        if (arrow != null) arrow.transform.rotation = ArrowRotation(arrowAngle);
     }
+
+    /// <summary>
+    /// The rotation the arrow shows for <paramref name="angle"/>: the angle itself, or a little more when the ball
+    /// would leave along an axis (the arrow's heading is its rotation plus a quarter turn).
+    /// </summary>
+    public static float ArrowRotation(int angle) => angle % 90 == 0 ? angle + AXIS_LAUNCH_SKEW : angle;
 
     public void HandleIncrementDecrementBallSpeedIndicater()
     {
@@ -132,6 +153,7 @@ public class BallManager : Component
         if (paddleNo != 0)
         {
             SoundManager.Instance.soundsMap[SoundName.PADDLE_HIT].Play();
+            NudgeOffPaddle(collision, paddleNo);
             eventsManager.TriggerOnHitPaddle(paddleNo);
             ShowHitPaddleAnim(collision.contactPoint);
         }
@@ -141,6 +163,37 @@ public class BallManager : Component
             eventsManager.TriggerOnHitWall();
             ShowHitWallAnim(collision.contactPoint);
         }
+    }
+
+    /// <summary>
+    /// Turns the rebound from a paddle by up to <see cref="PADDLE_NUDGE_MAX"/> towards the end the ball struck, in
+    /// proportion to how far from the paddle's centre it struck. The turn goes the way of the offset, so between two
+    /// facing paddles an offset grows from hit to hit and a rally nobody steers drifts off them instead of repeating.
+    /// </summary>
+    private void NudgeOffPaddle(Collision2D collision, int paddleNo)
+    {
+        if (rb2d == null) return;
+        var v = rb2d.velocity;
+        float speedNow = v.Length();
+        if (speedNow <= 0.00001f) return;
+        var along = paddleNo is 1 or 2 ? Vector2.UnitY : Vector2.UnitX;
+        var inward = paddleNo switch { 1 => Vector2.UnitX, 2 => -Vector2.UnitX, 3 => -Vector2.UnitY, _ => Vector2.UnitY };
+        float half = collision.collider is BoxCollider2D box
+            ? MathF.Abs(Vector2.Dot(box.size * collision.transform.lossyScale, along)) / 2f
+            : 0f;
+        if (half <= 0f) return;
+        float share = Math.Clamp(Vector2.Dot(collision.contactPoint - collision.transform.position, along) / half, -1f, 1f);
+
+        var d = v / speedNow;
+        var n = collision.normal;
+        if (Vector2.Dot(d, n) < 0f) d -= 2f * Vector2.Dot(d, n) * n; // not bounced yet: bounce it here
+        // A ball that glanced off a paddle's end on its way out keeps going out.
+        if (Vector2.Dot(d, inward) <= 0f) { rb2d.velocity = d * speedNow; return; }
+        float from = MathF.Atan2(Vector2.Dot(d, along), Vector2.Dot(d, inward));
+        float to = from + share * PADDLE_NUDGE_MAX * MathF.PI / 180f;
+        float steepest = PADDLE_NUDGE_STEEPEST * MathF.PI / 180f;
+        if (MathF.Abs(to) > steepest && MathF.Abs(to) > MathF.Abs(from)) to = MathF.CopySign(MathF.Max(MathF.Abs(from), steepest), to);
+        rb2d.velocity = (inward * MathF.Cos(to) + along * MathF.Sin(to)) * speedNow;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

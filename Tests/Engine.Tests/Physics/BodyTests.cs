@@ -34,6 +34,22 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_force_on_a_body_fast_enough_for_substeps_still_acts_once_over_a_whole_step()
+    {
+        using var arena = new PhysicsArena();
+        arena.Ball.transform.position = new Vector2(-250f, -350f);
+        arena.BallBody.velocity = new Vector2(3000f, 0);
+        arena.Host.Step();
+
+        arena.BallBody.AddForce(new Vector2(0, 600f));
+        arena.Host.Step();
+
+        // 50 units a step: several substeps, and the push is still force × one step.
+        Assert.Equal(600f * PhysicsWorld.FixedTimeStep, arena.BallBody.velocity.Y, 1e-2f);
+        Assert.Equal(3000f, arena.BallBody.velocity.X, 1e-2f);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_the_world_and_it_goes_on_where_it_stood()
     {
         using var arena = new PhysicsArena();

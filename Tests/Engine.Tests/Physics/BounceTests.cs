@@ -13,6 +13,10 @@ public sealed class BounceTests
     [InlineData(130f, 10f)] // glancing on the side walls: 23 units/s along their normal
     [InlineData(600f, 3f)]
     [InlineData(600f, 88f)]
+    [InlineData(1500f, 37f)] // past Aether's 2 m a step: the step runs in substeps
+    [InlineData(3000f, 37f)]
+    [InlineData(3000f, 3f)]
+    [InlineData(3000f, 88f)]
     public void A_ball_bouncing_for_a_minute_stays_in_the_arena_at_its_speed(float speed, float degrees)
     {
         using var arena = new PhysicsArena();

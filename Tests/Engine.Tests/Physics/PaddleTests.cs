@@ -59,4 +59,33 @@ public sealed class PaddleTests
         Assert.True(arena.BallBody.velocity.Length() < 1f, $"the push made up a velocity {arena.BallBody.velocity}");
         Assert.Single(arena.BallContacts.Collisions);
     }
+
+    [Theory]
+    [InlineData(1500f, 0f)]
+    [InlineData(1500f, 30f)]
+    [InlineData(3000f, 0f)]
+    [InlineData(3000f, 30f)]
+    [InlineData(3000f, 60f)]  // glancing: 1,500 units/s along the paddle
+    public void A_ball_far_faster_than_a_step_allows_still_bounces_off_a_paddle_at_its_speed(float speed, float degreesFromNormal)
+    {
+        GameObject paddle = null!;
+        using var arena = new PhysicsArena(a => paddle = AddPaddle(null));
+        float r = degreesFromNormal * MathF.PI / 180f;
+        // Aimed to meet the paddle's middle from 160 units above it: a few substeps, less than one frame, away.
+        const float above = 160f;
+        arena.Ball.transform.position = new Vector2(-MathF.Tan(r) * above, PaddleTop + PhysicsArena.BallRadius + above);
+        arena.BallBody.velocity = new Vector2(MathF.Sin(r), -MathF.Cos(r)) * speed;
+        float surface = PaddleTop;
+
+        for (int frame = 0; frame < 12; frame++)
+        {
+            arena.Host.Step();
+            Assert.True(arena.BallPosition.Y - PhysicsArena.BallRadius >= surface - 1f || MathF.Abs(arena.BallPosition.X) > PaddleSize.X / 2,
+                        $"frame {frame}: the ball at {arena.BallPosition} went through the paddle's top {surface}");
+            Assert.Equal(speed, arena.BallBody.velocity.Length(), speed * 0.01f);
+        }
+
+        var hit = arena.BallContacts.Collisions.First();
+        Assert.True(hit.collider.CompareTag("PaddleBottom"));
+    }
 }

@@ -25,8 +25,9 @@ public class BallTests
         using var f = new GameSceneFixture(seed: 5).Start();
         f.FramesUntil(() => !f.Ball.shouldRevolveArrow, 200);
         float shown = f.Ball.arrow!.transform.rotation;
-        // The angle counted in the last frame was never shown.
-        Assert.Equal(shown + 18, f.Ball.arrowAngle);
+        // The angle counted in the last frame was never shown (this seed stops on an axis pose, shown 5° past it).
+        Assert.Equal(BallManager.ArrowRotation(f.Ball.arrowAngle - 18), shown);
+        Assert.Equal(BallManager.AXIS_LAUNCH_SKEW, shown % 90);
         Assert.True(f.StepUntilInFlight());
         var v = f.Ball.rb2d!.velocity;
         float heading = MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
@@ -59,6 +60,33 @@ public class BallTests
         f.Host.Step();
         var expected = look switch { "green" => f.Ball.ballSpeedIndicatorBarGreen, "yellow" => f.Ball.ballSpeedIndicatorBarYellow, _ => f.Ball.ballSpeedIndicatorBarRed };
         Assert.Same(expected, f.Ball.ballSpeedIndicatorBarObject!.GetComponent<Image>()!.sprite);
+    }
+
+    [Theory]
+    [InlineData(130f, "green")]
+    [InlineData(175f, "green")]
+    [InlineData(176f, "yellow")]
+    [InlineData(226f, "red")]
+    [InlineData(572f, "red")]  // past the bar's top of 300
+    public void TheSpeedReadoutShowsTheBallsSpeedSteadyInTheBarsColour(float speed, string look)
+    {
+        using var f = new GameSceneFixture().Start();
+        f.Host.Step();
+        f.Ball.speed = speed;
+        f.Ball.ballspeedIndicatorSlider!.value = speed; // the slider has reached the speed and hovers there
+        var at = f.Object("SpeedValue").transform.position;
+        var shown = new HashSet<(string Text, float R, float G, float B)>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            f.Host.Step();
+            var t = Assert.Single(f.Host.Renderer.Texts, t => t.Position == at);
+            shown.Add((t.Text, t.Color.r, t.Color.g, t.Color.b));
+        }
+
+        var c = look switch { "green" => Palette.SpeedGreen, "yellow" => Palette.SpeedYellow, _ => Palette.SpeedRed };
+        Assert.Equal((speed.ToString(System.Globalization.CultureInfo.InvariantCulture), c.r, c.g, c.b), Assert.Single(shown));
+        var bar = look switch { "green" => f.Ball.ballSpeedIndicatorBarGreen, "yellow" => f.Ball.ballSpeedIndicatorBarYellow, _ => f.Ball.ballSpeedIndicatorBarRed };
+        Assert.Same(bar, f.Ball.ballSpeedIndicatorBarObject!.GetComponent<Image>()!.sprite);
     }
 
     [Fact]
@@ -98,5 +126,58 @@ public class BallTests
         Assert.Equal(new Vector2(BallManager.FLIGHT_SCALE), f.Ball.transform.localScale);
         Assert.Equal(0f, f.Ball.arrow!.GetComponent<Graphic>()!.color.a);
         Assert.False(f.Ball.shouldRevolveArrow);
+    }
+
+    /// <summary>
+    /// Far past the 1,200 units a second one physics step could carry, the ball flies at its speed and neither a
+    /// paddle nor a wall lets it through: aimed at the bottom paddle it bounces back (a coin), aimed behind the left
+    /// paddle it is lost at the wall's face.
+    /// </summary>
+    [Theory]
+    [InlineData(1500f, "PaddleBottom")]
+    [InlineData(3000f, "PaddleBottom")]
+    [InlineData(1500f, "LeftWall")]
+    [InlineData(3000f, "LeftWall")]
+    public void AFastBallNeverPassesAPaddleOrAWall(float unitsPerSecond, string target)
+    {
+        using var f = new GameSceneFixture().Start();
+        Assert.True(f.StepUntilInFlight(), "the ball never launched");
+        f.Ball.speed = unitsPerSecond / BallManager.WORLD_UNITS_PER_SPEED;
+        var centre = GamePlayData.BALL_STARTING_POSITION;
+        bool paddle = target == "PaddleBottom";
+        // Straight at the paddle's centre, or at the left wall a third of the way up, clear of the left paddle.
+        f.Ball.transform.position = paddle ? centre : centre + new Vector2(0, 300);
+        var heading = paddle ? -Vector2.UnitY : -Vector2.UnitX;
+        f.Ball.rb2d!.velocity = heading * unitsPerSecond;
+        float face = paddle
+            ? f.Object("PaddleBottom").transform.position.Y + 13
+            : f.Object("LeftWall").transform.position.X + 20;
+        float travelled = 0;
+        var last = f.Ball.transform.position;
+
+        bool met = false;
+        for (int frame = 0; frame < 15 && !met; frame++)
+        {
+            met = f.Score.coinCount > 0 || f.Score.heartRemaining < 2;
+            f.Host.Step();
+            var p = f.Ball.transform.position;
+            float reach = paddle ? p.Y - 16 : p.X - 16;
+            Assert.True(reach >= face - 1f, $"frame {frame}: the ball at {p} is past the face at {face}");
+            if (frame == 0) travelled = Vector2.Distance(last, p);
+        }
+
+        // Before it met anything the ball covered its speed's distance in the frame.
+        Assert.Equal(unitsPerSecond / 30f, travelled, unitsPerSecond / 30f * 0.02f);
+        if (paddle)
+        {
+            Assert.Equal(1, f.Score.coinCount);
+            Assert.Equal(2, f.Score.heartRemaining);
+            Assert.True(f.Ball.rb2d.velocity.Y > 0, "the ball bounced back up");
+        }
+        else
+        {
+            Assert.Equal(1, f.Played(SoundName.WALL_HIT));
+            Assert.Equal(1, f.Score.heartRemaining);
+        }
     }
 }

@@ -67,9 +67,9 @@ public sealed class GameSceneFixture : IDisposable
     public ScoreManager Score => Find<ScoreManager>();
     public GamePlayManager Flow => Find<GamePlayManager>();
 
-    /// <summary>Steps until the ball flies (it has left its start), at most <paramref name="maxSeconds"/>.</summary>
+    /// <summary>Steps until the ball flies (it has started and left its start), at most <paramref name="maxSeconds"/>.</summary>
     public bool StepUntilInFlight(float maxSeconds = 10) =>
-        Host.StepUntil(() => Vector2.Distance(Ball.transform.position, GamePlayData.BALL_STARTING_POSITION) > 1f, maxSeconds);
+        Host.StepUntil(() => Ball.rb2d != null && Vector2.Distance(Ball.transform.position, GamePlayData.BALL_STARTING_POSITION) > 1f, maxSeconds);
 
     public GamePlayEventsManager Hub { get; } = new();
 

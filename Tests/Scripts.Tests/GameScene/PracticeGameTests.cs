@@ -73,4 +73,41 @@ public class PracticeGameTests
         f.Hub.TriggerOnHitPaddle(7);
         Assert.Null(f.Object("PaddleLeft").GetComponent<Animator>()!.currentClip);
     }
+
+    private static readonly string[] WallNames = ["LeftWall", "RightWall", "TopWall", "BottomWall"];
+
+    [Fact]
+    public void ALostBallBurnsTheWallItWentThroughAndItsHeartLeavesWhileTheNextBallIsAimed()
+    {
+        using var f = new GameSceneFixture().Start();
+        var walls = WallNames.ToDictionary(n => n, n => f.Object(n).GetComponent<Rebound.Scenes.NeonWall>()!);
+        var leaving1 = f.Object("Heart1Leaving").GetComponent<Rebound.Scenes.HeartLeaving>()!;
+        var leaving2 = f.Object("Heart2Leaving").GetComponent<Rebound.Scenes.HeartLeaving>()!;
+
+        f.LoseBall(); // into the left wall, 330 above the centre
+        f.Host.Step();
+        Assert.True(f.Ball.shouldRevolveArrow, "the next ball's aiming began at once");
+        Assert.True(walls["LeftWall"].flash > 0.9f);
+        Assert.Equal(GamePlayData.BALL_STARTING_POSITION.Y + 330, walls["LeftWall"].breachAt.Y, 20f);
+        Assert.All(walls.Where(w => w.Key != "LeftWall"), w => Assert.Equal(0f, w.Value.flash));
+        Assert.True(leaving2.IsLeaving);
+        Assert.False(leaving1.IsLeaving);
+
+        // Both are over well inside the aiming phase (at least 2 s), which they never hold up.
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(0f, walls["LeftWall"].flash);
+        Assert.False(leaving2.IsLeaving);
+        Assert.True(f.Ball.shouldRevolveArrow);
+
+        f.LoseBall();
+        f.Host.Step();
+        Assert.True(leaving1.IsLeaving);
+        Assert.False(leaving2.IsLeaving);
+        f.Host.StepSeconds(1.5f);
+        // The last ball has no heart of its own: both are faint already, and none leaves again.
+        f.LoseBall();
+        f.Host.Step();
+        Assert.False(leaving1.IsLeaving || leaving2.IsLeaving);
+        Assert.True(walls["LeftWall"].flash > 0.9f);
+    }
 }
