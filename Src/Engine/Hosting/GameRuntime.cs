@@ -120,15 +120,29 @@ public sealed class GameRuntime : IDisposable
             else if (components[i] is Graphic { enabled: true } own) alpha *= own.Alpha;
         }
         if (alpha <= 0.001f) return;
+        IClipsChildren? clip = null;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { enabled: true } graphic) continue;
             try { graphic.Draw(Renderer, alpha); }
             catch (Exception e) { Log.Exception(e, $"drawing '{go.name}'"); }
             if (graphic.RaycastTarget) pointer.RecordTarget(graphic);
+            clip ??= graphic as IClipsChildren;
         }
         var children = go.transform.Children;
+        if (children.Count == 0) return;
+        if (clip != null)
+        {
+            var (center, size) = clip.ChildClip;
+            Renderer.PushClip(center, size);
+            pointer.PushClip(center, size);
+        }
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject, alpha);
+        if (clip != null)
+        {
+            Renderer.PopClip();
+            pointer.PopClip();
+        }
     }
 
     /// <summary>The topmost pointer target under a world point as last drawn (tests aim taps with it).</summary>
