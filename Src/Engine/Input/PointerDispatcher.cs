@@ -20,6 +20,7 @@ internal sealed class PointerDispatcher
     // a button inside a scrolling control still lets the control be dragged, and a drag then takes no click.
     private GameObject? dragOwner;
     private Vector2 pressPosition, lastPosition;
+    private float pressTravel;
 
     public void BeginDraw()
     {
@@ -70,6 +71,7 @@ internal sealed class PointerDispatcher
         if (Input.GetMouseButtonDown(0))
         {
             pressPosition = lastPosition = p;
+            pressTravel = 0f;
             var target = TopmostAt(p);
             pressed = target == null ? null : FindHandlerObject(target);
             dragOwner = pressed == null || HasHandler<IDragHandler>(pressed) ? null : FindDragObject(pressed);
@@ -82,6 +84,7 @@ internal sealed class PointerDispatcher
         if (dragOwner != null && (dragOwner.IsDestroyed || !dragOwner.activeInHierarchy)) dragOwner = null;
         if (pressed != null && Input.GetMouseButton(0) && p != lastPosition)
         {
+            pressTravel = MathF.Max(pressTravel, Vector2.Distance(p, pressPosition));
             foreach (IDragHandler h in Handlers<IDragHandler>(dragOwner ?? pressed)) h.OnDrag(new(p, p - lastPosition, pressPosition));
         }
         lastPosition = p;
@@ -95,7 +98,7 @@ internal sealed class PointerDispatcher
             foreach (IPointerUpHandler h in Handlers<IPointerUpHandler>(target)) h.OnPointerUp(e);
             if (owner != null)
                 foreach (IPointerUpHandler h in Handlers<IPointerUpHandler>(owner)) h.OnPointerUp(e);
-            bool dragged = owner != null && Vector2.Distance(p, pressPosition) > ScrollCore.DragThreshold;
+            bool dragged = owner != null && MathF.Max(pressTravel, Vector2.Distance(p, pressPosition)) > ScrollCore.DragThreshold;
             var over = TopmostAt(p);
             bool stillOver = false;
             for (var t = over?.transform; t != null; t = t.parent)
