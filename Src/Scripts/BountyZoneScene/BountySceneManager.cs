@@ -75,7 +75,15 @@ public partial class BountySceneManager : Component
 
     protected override void Awake()
     {
-        if (!ColdStart.RedirectToSplash()) FetchUserDataForBountyScreen();
+        if (!ColdStart.RedirectToSplash())
+        {
+            FetchUserDataForBountyScreen();
+            return;
+        }
+        // A cold start shows and starts nothing of the scene (the carousel reads nothing either) until the splash loads.
+        var top = transform;
+        while (top.parent != null) top = top.parent;
+        top.gameObject.SetActive(false);
     }
 
     protected override void Start()
