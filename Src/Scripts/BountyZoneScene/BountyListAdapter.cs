@@ -64,6 +64,8 @@ public class BountyListAdapter : Component
     public async void PopulateCarousalWithData()
     {
         int number = ++rebuildNumber;
+        // An error event still pending from the error card being replaced would hide the new cards' controls.
+        CancelInvoke(nameof(sendErrorEvent));
         foreach (var s in sequences) s.Kill(complete: false);
         sequences.Clear();
         try

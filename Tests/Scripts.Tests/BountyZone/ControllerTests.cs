@@ -261,5 +261,24 @@ public sealed class ControllerTests
         Assert.Equal(rebuilt, zone.Panels.Count);
     }
 
+    [Fact]
+    public void An_operator_change_shows_at_the_next_tab_tap_and_a_changed_ticket_count_at_once()
+    {
+        using var zone = new BountyZoneSandbox();
+        zone.StorePlayer(tickets: 2);
+        zone.StoreBounties(("b1", BountyJson()));
+        zone.Open();
+
+        zone.Sandbox.Write("Bounties/b2", BountyJson(tickets: 9));
+        zone.Sandbox.Write("Users/" + Uid + "/tickets_available", "7");
+        Assert.True(zone.StepUntil(() => Text(zone.Manager.ticketsAvailableTxtGO) == ": 7"));
+        Assert.True(zone.StepUntil(() => RemoteData.bounties!.Count == 2));
+        Assert.Equal("1 / 1", zone.IndexText);
+
+        zone.Tap("LiveTab");
+        Assert.True(zone.StepUntil(() => zone.IndexText == "1 / 2"));
+        Assert.Equal("Tickets Req : 9", zone.CardText(1, "TicketsReqTxt"));
+    }
+
     private static Services.Analytics.AnalyticsService AnalyticsService() => Services.Analytics.AnalyticsService.Instance;
 }
