@@ -195,8 +195,8 @@ public sealed class Carousel : Graphic, IPointerDownHandler, IDragHandler, IPoin
         var panels = content;
         int count = panels.childCount;
         float offset = scroll.Offset;
-        // Everything that can reach into the viewport, one panel of margin on each side.
-        float reach = size.X / 2f + spacing;
+        // Everything that can reach into the viewport, half a step of margin on each side.
+        float reach = size.X / 2f + spacing / 2f;
         int first = Math.Max(0, (int)MathF.Floor((offset - reach) / spacing));
         int last = Math.Min(count - 1, (int)MathF.Ceiling((offset + reach) / spacing));
 
