@@ -5,8 +5,12 @@ namespace Rebound.Scenes;
 /// <summary>Pictures the bounty zone draws in code: the banner placeholder and the play and result icons of the enter button.</summary>
 internal static class BountySprites
 {
-    /// <summary>A banner-shaped placeholder (16:9): the night gradient with soft glows, shown until a banner arrives.</summary>
-    public static Sprite Placeholder()
+    private static Sprite? placeholder;
+
+    /// <summary>A banner-shaped placeholder (16:9): the night gradient with soft glows, shown until a banner arrives. Painted once, shared by every card.</summary>
+    public static Sprite Placeholder() => placeholder ??= PaintPlaceholder();
+
+    private static Sprite PaintPlaceholder()
     {
         const int w = 320, h = 180;
         var top = Palette.Lighten(Palette.ArenaWall, 0.1f);
