@@ -48,8 +48,9 @@ public class BountyListAdapter : Component
         }
         catch (Exception e)
         {
-            // Without the player's attempts the score lines cannot be drawn: the next rebuild shows the error card.
-            Log.Exception(e, "the bounty carousel's attempts");
+            // Without the player's attempts (no record yet) the score lines cannot be drawn: the rebuild shows the
+            // error card. An expected road, so an information line, not an error.
+            Log.Info("The bounty carousel has no attempts to show: " + e.Message);
         }
     }
 
@@ -130,7 +131,8 @@ public class BountyListAdapter : Component
         catch (Exception e)
         {
             if (Superseded(number)) return;
-            Log.Exception(e, "the bounty carousel's rebuild");
+            // Bad data or a missing record is shown as the error card; the line says which.
+            Log.Info("The bounty carousel could not be built: " + e.Message);
             // The cards added before the failure go, so the panels and the bounties stay in step behind the error card.
             foreach (var s in sequences) s.Kill(complete: false);
             sequences.Clear();
