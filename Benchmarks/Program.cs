@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
     "database" => Run(DatabaseBenchmarks.Run, args[1..]),
     "game" => Run(GameBenchmarks.Run, args[1..]),
     "startup" => Run(StartupBenchmarks.Run, args[1..]),
+    "zone" => Run(BountyZoneBenchmarks.Run, args[1..]),
     _ => Usage(),
 };
 
@@ -17,6 +18,7 @@ static int Usage()
     Console.Error.WriteLine("  database [writes] [reads] [folder]               write-to-listener latency, one-shot read of 1,000 bounties");
     Console.Error.WriteLine("  game frame [--window] | game soak [--games N]   frame cost of a game in play; a soak of bot-played games");
     Console.Error.WriteLine("  startup [--runs N] [--paced]                    time from process start to the main menu");
+    Console.Error.WriteLine("  zone [rebuild | frame | soak]                    the bounty zone: a 1,000-card rebuild, 5 vs 1,000 cards a frame, 200 entries");
     return 2;
 }
 

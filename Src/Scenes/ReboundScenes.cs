@@ -10,6 +10,6 @@ public static class ReboundScenes
         SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
         SceneManager.Register(Scripts.Scenes.MAIN_MENU_SCENE, MainMenuSceneContent.Build);
         SceneManager.Register(Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);
-        SceneManager.Register(Scripts.Scenes.BOUNTY_ZONE_SCENE, BountyZonePlaceholder.Build);
+        SceneManager.Register(Scripts.Scenes.BOUNTY_ZONE_SCENE, BountyZoneSceneContent.Build);
     }
 }

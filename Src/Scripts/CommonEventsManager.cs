@@ -31,6 +31,9 @@ public sealed class CommonEventsManager
         }
     }
 
+    /// <summary>How many handlers are subscribed (the bounty zone's leak check reads it).</summary>
+    public static int SubscriberCount => Volatile.Read(ref handlers).Length;
+
     /// <summary>
     /// Calls every handler subscribed when the raise begins, in subscription order, on the calling thread. An
     /// error in a handler propagates to the caller and the later handlers are not called.

@@ -110,9 +110,23 @@ public sealed class GameRuntime : IDisposable
             if (o.IsOpen) o.Draw(Renderer);
     }
 
-    private void DrawTree(GameObject go, float alpha)
+    /// <summary>
+    /// Draws <paramref name="root"/>'s tree as the scene would, also when the root itself is hidden (a closing panel's
+    /// last frames), taking no pointer presses. Call from an overlay's draw.
+    /// </summary>
+    public void DrawDetached(GameObject root, float alpha)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (root.IsDestroyed) return;
+        detached = true;
+        try { DrawTree(root, alpha, ignoreHiddenRoot: true); }
+        finally { detached = false; }
+    }
+
+    private bool detached;
+
+    private void DrawTree(GameObject go, float alpha, bool ignoreHiddenRoot = false)
+    {
+        if ((!go.activeSelf && !ignoreHiddenRoot) || go.IsDestroyed) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -120,15 +134,29 @@ public sealed class GameRuntime : IDisposable
             else if (components[i] is Graphic { enabled: true } own) alpha *= own.Alpha;
         }
         if (alpha <= 0.001f) return;
+        IClipsChildren? clip = null;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { enabled: true } graphic) continue;
             try { graphic.Draw(Renderer, alpha); }
             catch (Exception e) { Log.Exception(e, $"drawing '{go.name}'"); }
-            if (graphic.RaycastTarget) pointer.RecordTarget(graphic);
+            if (graphic.RaycastTarget && !detached) pointer.RecordTarget(graphic);
+            clip ??= graphic as IClipsChildren;
         }
         var children = go.transform.Children;
+        if (children.Count == 0) return;
+        if (clip != null)
+        {
+            var (center, size) = clip.ChildClip;
+            Renderer.PushClip(center, size);
+            if (!detached) pointer.PushClip(center, size);
+        }
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject, alpha);
+        if (clip != null)
+        {
+            Renderer.PopClip();
+            if (!detached) pointer.PopClip();
+        }
     }
 
     /// <summary>The topmost pointer target under a world point as last drawn (tests aim taps with it).</summary>

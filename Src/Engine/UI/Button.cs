@@ -47,6 +47,9 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
 
     public float cornerRadius { get; set; } = 40f;
 
+    /// <summary>False for a button that is only a tap area over a picture of its own (its label and icon still draw).</summary>
+    public bool showFace { get; set; } = true;
+
     public bool interactable
     {
         get => isInteractable;
@@ -158,6 +161,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
     public override void Draw(IRenderer renderer, float alpha)
     {
         LayoutContent(renderer);
+        if (!showFace) return;
         var center = transform.position;
         var box = WorldSize;
         float k = MathF.Abs(transform.lossyScale.Y);

@@ -11,16 +11,14 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
     /// <summary>Room between the list's edge and its rows.</summary>
     public const float Inset = 12f;
 
-    /// <summary>A press that moves further than this is a scroll, not a choice.</summary>
-    private const float DragThreshold = 16f;
     private const float BarGutter = 44f;
     private const float WheelRows = 1.5f;
     private const float GlideDecay = 4f;
 
     private readonly Dropdown owner;
     private readonly float row, font, radius;
-    private float offset, velocity, lastDragTime;
-    private bool dragging, draggingBar, moved;
+    private readonly ScrollCore scroll = new();
+    private bool draggingBar;
     private int highlight = -1;
     private Vector2 lastPointer;
 
@@ -35,11 +33,12 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
         RaycastTarget = true;
     }
 
-    public float Offset => offset;
+    public float Offset => scroll.Offset;
 
     private int Count => owner.options.Count;
     private float View => size.Y - 2f * Inset;
     private float MaxOffset => MathF.Max(0f, Count * row - View);
+    private float offset => scroll.Offset;
     private float Top => transform.position.Y + View / 2f;
     private float Right => transform.position.X + size.X / 2f;
 
@@ -47,14 +46,17 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
     public void Reveal(int index)
     {
         highlight = index;
-        offset = Math.Clamp(index * row - (View - row) / 2f, 0f, MaxOffset);
+        scroll.Max = MaxOffset;
+        scroll.Offset = index * row - (View - row) / 2f;
+        scroll.Clamp();
     }
 
     private void KeepInView(int index)
     {
-        if (index * row < offset) offset = index * row;
-        if ((index + 1) * row > offset + View) offset = (index + 1) * row - View;
-        offset = Math.Clamp(offset, 0f, MaxOffset);
+        scroll.Max = MaxOffset;
+        if (index * row < offset) scroll.Offset = index * row;
+        if ((index + 1) * row > offset + View) scroll.Offset = (index + 1) * row - View;
+        scroll.Clamp();
     }
 
     private int RowAt(Vector2 p)
@@ -71,21 +73,13 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
         var pointer = Input.mousePosition;
         bool over = HitTest(pointer);
 
+        scroll.Max = MaxOffset;
         float wheel = Input.mouseScrollDelta;
-        if (wheel != 0f && over)
-        {
-            offset -= wheel * row * WheelRows;
-            velocity = 0f;
-        }
-        if (!dragging && velocity != 0f)
-        {
-            offset += velocity * dt;
-            velocity *= MathF.Exp(-GlideDecay * dt);
-            if (MathF.Abs(velocity) < 10f || offset <= 0f || offset >= MaxOffset) velocity = 0f;
-        }
-        offset = Math.Clamp(offset, 0f, MaxOffset);
+        if (wheel != 0f && over) scroll.Jump(-wheel * row * WheelRows);
+        scroll.Glide(dt, GlideDecay);
+        scroll.Clamp();
 
-        if (over && !dragging && pointer != lastPointer) highlight = RowAt(pointer);
+        if (over && !scroll.Dragging && pointer != lastPointer) highlight = RowAt(pointer);
         lastPointer = pointer;
 
         HandleKeys();
@@ -120,46 +114,40 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
     private void MoveHighlight(int index)
     {
         highlight = index;
-        velocity = 0f;
+        scroll.Velocity = 0f;
         KeepInView(index);
     }
 
     public void OnPointerDown(PointerEvent e)
     {
-        velocity = 0f;
-        dragging = true;
-        moved = false;
+        scroll.Max = MaxOffset;
+        scroll.Press();
         draggingBar = MaxOffset > 0f && e.position.X > Right - BarGutter;
         if (draggingBar) ScrollFromBar(e.position.Y);
     }
 
     public void OnDrag(PointerEvent e)
     {
-        if (!dragging) return;
-        if (Vector2.Distance(e.position, e.pressPosition) > DragThreshold) moved = true;
+        if (!scroll.Dragging) return;
         if (draggingBar)
         {
+            scroll.Drag(0f, Vector2.Distance(e.position, e.pressPosition));
             ScrollFromBar(e.position.Y);
             return;
         }
-        if (!moved) return;
         // Dragging up (y grows) pulls the later rows into view.
-        offset = Math.Clamp(offset + e.delta.Y, 0f, MaxOffset);
-        float dt = MathF.Max(Time.unscaledDeltaTime, 1f / 120f);
-        velocity = velocity * 0.4f + e.delta.Y / dt * 0.6f;
-        lastDragTime = Time.unscaledTime;
+        scroll.Drag(e.delta.Y, Vector2.Distance(e.position, e.pressPosition));
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        dragging = false;
         // A flick glides on; a drag that came to rest before the release does not.
-        if (!moved || draggingBar || Time.unscaledTime - lastDragTime > 0.1f) velocity = 0f;
+        scroll.Release(keepFlick: !draggingBar);
     }
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (moved || draggingBar) return;
+        if (scroll.Moved || draggingBar) return;
         int i = RowAt(e.position);
         if (i >= 0) owner.Choose(i);
     }
@@ -171,8 +159,8 @@ internal sealed class DropdownList : Graphic, IPointerDownHandler, IDragHandler,
         float travel = View - ThumbHeight;
         if (travel <= 0f) return;
         float t = (Top - y - ThumbHeight / 2f) / travel;
-        offset = Math.Clamp(t, 0f, 1f) * MaxOffset;
-        velocity = 0f;
+        scroll.Offset = Math.Clamp(t, 0f, 1f) * MaxOffset;
+        scroll.Velocity = 0f;
     }
 
     public override void Draw(IRenderer renderer, float alpha)
