@@ -112,6 +112,8 @@ public sealed class RealtimeDatabase : IDisposable
             sets = build();
         }
         catch (DatabaseException e) { return Task.FromException(e); }
+        // A value the checks above missed still fails the task: a write never throws at its caller.
+        catch (Exception e) { return Task.FromException(new DatabaseException($"Invalid value: {e.Message}", e)); }
         return Enqueue(() =>
         {
             if (sets.Count == 0) return true;
