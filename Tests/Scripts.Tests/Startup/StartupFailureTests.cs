@@ -1,6 +1,7 @@
 using Rebound.Engine;
 using Rebound.Services.Auth;
 using Rebound.Services.Backend;
+using Rebound.Services.GameServices;
 
 namespace Rebound.Scripts.Tests.Startup;
 
@@ -158,26 +159,15 @@ public sealed class StartupFailureTests : IDisposable
     [Fact]
     public void A_first_record_write_that_fails_still_leads_to_the_main_menu()
     {
-        // The database of the backend app refuses the player's writes: it writes as somebody else.
-        var s = sandbox = new StartupSandbox();
-        BackendApp.Created += WriteAsSomebodyElse;
-        try
-        {
-            s.Launch();
-            Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE));
-        }
-        finally
-        {
-            BackendApp.Created -= WriteAsSomebodyElse;
-        }
+        // The new record is refused: the display name is longer than a text in the database may be.
+        var s = sandbox = new StartupSandbox(false, (GameServicesPlatform.DisplayNameSetting, StartupSandbox.NameTooLongToStore));
+        s.Launch();
+        Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE));
         string uid = PlayerPrefs.GetString(PlayerPrefsNames.USER_ID);
         Assert.Null(s.Read("Users/" + uid));
         Assert.Equal(["LoginSuccess"], StartupSandbox.AnalyticsEvents);
         Assert.Empty(s.Errors);
     }
-
-    private static void WriteAsSomebodyElse(BackendApp app) =>
-        BackendAuth.GetAuth(app).CurrentUserChanged += _ => app.Services.Get<Services.Database.RealtimeDatabase>().SignIn("somebody-else");
 
     private static string ToastText() =>
         SceneManager.ActiveScene?.Find("ToastText")?.GetComponent<Text>()?.text ?? "";
