@@ -164,7 +164,7 @@ public sealed class FirebaseManager
     public void HandleUserDataChange(object? sender, ValueChangedEventArgs args)
     {
         if (Failed(args)) return;
-        RemoteData.currentUser = RecordReader.UserFromJson(args.Snapshot!.GetRawJsonValue());
+        RemoteData.currentUser = RecordReader.ReadUser(args.Snapshot!);
         commonEventsManager.TriggerOnUserDataChanged();
     }
 

@@ -34,7 +34,7 @@ public static class FirebaseRealtimeDBManager
                 await CreateUser(userID, avatarUrl, play_games_username).ContinueWithOnMainThread(_ => OnCompleteUserSyncEvent?.Invoke());
                 return;
             }
-            var stored = RecordReader.UserFromJson(snapshot.GetRawJsonValue());
+            var stored = RecordReader.ReadUser(snapshot);
             // A stored name without value differs from every name, the empty one included.
             if (stored?.name == null || !string.Equals(stored.name, play_games_username, StringComparison.Ordinal))
             {

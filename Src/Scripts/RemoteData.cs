@@ -24,7 +24,7 @@ public static class RemoteData
         if (currentUser != null) return currentUser;
         string userId = PlayerPrefs.GetString(PlayerPrefsNames.USER_ID);
         var snapshot = await Database.GetReference("Users").Child(userId).GetValueAsync();
-        currentUser = RecordReader.UserFromJson(snapshot.GetRawJsonValue());
+        currentUser = RecordReader.ReadUser(snapshot);
         return currentUser;
     }
 
@@ -41,13 +41,15 @@ public static class RemoteData
 
     /// <summary>
     /// The player's attempt records, possibly empty. Awaits the player's record at every call and reads
-    /// BountiesAttempted/&lt;the record's id&gt; only while no list exists; fails when there is no record.
+    /// BountiesAttempted/&lt;the record's id&gt; only while no list exists; fails only when there is neither a record
+    /// nor a list.
     /// </summary>
     public static async Task<List<BountyAttempted>> GetBountiesAttemptedAsync()
     {
-        var user = await GetCurrentUserAsync()
-                   ?? throw new InvalidOperationException("The player's attempts cannot be read: the database holds no record of the signed-in player.");
+        var user = await GetCurrentUserAsync();
         if (bountiesAttempted != null) return bountiesAttempted;
+        if (user == null)
+            throw new InvalidOperationException("The player's attempts cannot be read: the database holds no record of the signed-in player.");
         var snapshot = await Database.GetReference("BountiesAttempted").Child(user.id ?? "").GetValueAsync();
         bountiesAttempted = [];
         if (snapshot.Exists) SetBountiesAttempted(snapshot);

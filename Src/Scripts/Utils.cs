@@ -52,10 +52,13 @@ public static class Utils
         var probe = AppConfig.GetString(CONNECTIVITY_PROBE_SETTING);
         if (string.IsNullOrWhiteSpace(probe))
             Log.Error($"The setting {CONNECTIVITY_PROBE_SETTING} is missing; the connection counts as down.");
+        using var cancel = new CancellationTokenSource();
         var request = string.IsNullOrWhiteSpace(probe)
             ? Task.FromResult<WebResult?>(null)
-            : Send(() => WebRequest.GetText(probe, ConnectivityTimeoutSeconds));
-        yield return request;
+            : Send(() => WebRequest.GetText(probe, ConnectivityTimeoutSeconds, cancel.Token));
+        try { yield return request; }
+        // Reached also when the routine's component goes first: the request ends with it.
+        finally { if (!request.IsCompleted) cancel.Cancel(); }
 
         // The routine resumes only after the task has completed, so reading its result never blocks.
         var result = request.Result;
@@ -75,12 +78,14 @@ public static class Utils
     /// A routine that downloads <paramref name="url"/> as an image (no time-out) and calls
     /// <paramref name="callback"/> with it on the main thread, only on success. Every failure (bad address, no
     /// connection, HTTP error, a body that is no image) is silent: no callback, no log line. Start it on a scene
-    /// component with StartCoroutine; it ends silently with that component.
+    /// component with StartCoroutine; it ends silently with that component, and so does its download.
     /// </summary>
     public static IEnumerator GetTextureFromURL(string url, Action<Texture> callback)
     {
-        var request = Send(() => WebRequest.GetImage(url));
-        yield return request;
+        using var cancel = new CancellationTokenSource();
+        var request = Send(() => WebRequest.GetImage(url, 0, cancel.Token));
+        try { yield return request; }
+        finally { if (!request.IsCompleted) cancel.Cancel(); }
 
         if (request.Result is { IsSuccess: true, texture: { } texture })
             callback(texture);

@@ -11,9 +11,23 @@ public sealed class WebRequestTests : IDisposable
 
     private readonly LoopbackServer server = new();
     private readonly TempFolder folder = new();
+    private readonly string oldAssets = Application.assetsPath;
+    private readonly string oldData = Application.persistentDataPath;
+
+    // Local files may come from the assets and the data folder only: the test's folder holds both, and more beside them.
+    public WebRequestTests()
+    {
+        Directory.CreateDirectory(folder.File("assets"));
+        Directory.CreateDirectory(folder.File("data"));
+        Directory.CreateDirectory(folder.File("outside"));
+        Application.assetsPath = folder.File("assets") + Path.DirectorySeparatorChar;
+        Application.persistentDataPath = folder.File("data");
+    }
 
     public void Dispose()
     {
+        Application.assetsPath = oldAssets;
+        Application.persistentDataPath = oldData;
         server.Dispose();
         folder.Dispose();
     }
@@ -85,11 +99,11 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void File_urls_read_from_disk()
     {
-        string path = folder.File("seed data.json");
+        string path = folder.File("assets/seed data.json");
         File.WriteAllText(path, "{\"Bounties\": {}}");
 
         var found = Sync.Wait(WebRequest.GetText(new Uri(path).AbsoluteUri));
-        var missing = Sync.Wait(WebRequest.GetText(new Uri(folder.File("absent.json")).AbsoluteUri));
+        var missing = Sync.Wait(WebRequest.GetText(new Uri(folder.File("assets/absent.json")).AbsoluteUri));
 
         Assert.Equal(new WebResult(WebResultStatus.Success, 200, null, "{\"Bounties\": {}}"), found);
         Assert.Equal(WebResultStatus.ConnectionError, missing.result);
@@ -99,7 +113,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_body_over_the_limit_is_refused()
     {
-        string path = folder.File("huge.png");
+        string path = folder.File("assets/huge.png");
         File.WriteAllBytes(path, new byte[WebRequest.MaxBodyBytes + 1]);
         server.Route("/huge", async (ctx, cancel) =>
         {
@@ -115,6 +129,77 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains("16 MiB", fromDisk.error, StringComparison.Ordinal);
         Assert.Equal(WebResultStatus.DataProcessingError, fromServer.result);
         Assert.Null(fromServer.text);
+    }
+
+    [Theory]
+    [InlineData("file://{assets}/banner.txt", true)]
+    [InlineData("file://{assets}/sub%20folder/x.txt", true)]
+    [InlineData("file://{data}/probe.txt", true)]
+    [InlineData("file://{outside}/secret.txt", false)]
+    [InlineData("file://{assets}/../outside/secret.txt", false)]
+    [InlineData("file://{assets}/link-to-secret.txt", false)]
+    [InlineData("file://{assets}/link-to-outside/secret.txt", false)]
+    [InlineData("file://{assets}", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("file:///proc/self/environ", false)]
+    [InlineData("{assets}/banner.txt", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("file://elsewhere/share/x.txt", false)]
+    public void File_urls_read_only_inside_the_assets_and_data_folders(string url, bool allowed)
+    {
+        File.WriteAllText(folder.File("assets/banner.txt"), "asset");
+        Directory.CreateDirectory(folder.File("assets/sub folder"));
+        File.WriteAllText(folder.File("assets/sub folder/x.txt"), "asset");
+        File.WriteAllText(folder.File("data/probe.txt"), "data");
+        File.WriteAllText(folder.File("outside/secret.txt"), "secret");
+        File.CreateSymbolicLink(folder.File("assets/link-to-secret.txt"), folder.File("outside/secret.txt"));
+        Directory.CreateSymbolicLink(folder.File("assets/link-to-outside"), folder.File("outside"));
+        url = url.Replace("{assets}", folder.File("assets")).Replace("{data}", folder.File("data")).Replace("{outside}", folder.File("outside"));
+
+        var r = Sync.Wait(WebRequest.GetText(url, timeoutSeconds: 5));
+
+        if (allowed)
+        {
+            Assert.Equal(WebResultStatus.Success, r.result);
+            Assert.NotEqual("secret", r.text);
+        }
+        else
+        {
+            Assert.Equal(WebResultStatus.ConnectionError, r.result);
+            Assert.Null(r.text);
+            Assert.False(string.IsNullOrWhiteSpace(r.error));
+        }
+    }
+
+    [Fact]
+    public void A_pipe_in_the_assets_folder_is_refused_at_once_and_never_waits_past_the_time_out()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string fifo = folder.File("assets/pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(fifo));
+
+        // Generously past the 3 s time-out: a reader blocked on the pipe would still be waiting.
+        var r = Sync.Wait(WebRequest.GetText(new Uri(fifo).AbsoluteUri, timeoutSeconds: 3), seconds: 20);
+
+        Assert.Equal(WebResultStatus.ConnectionError, r.result);
+        Assert.Contains("no regular file", r.error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("utf-7", false)]
+    [InlineData("x-no-such-charset", false)]
+    [InlineData("utf-8", true)]
+    [InlineData("\"utf-8\"", true)]
+    [InlineData("iso-8859-1", true)]
+    public void A_charset_the_platform_does_not_know_is_an_error_result(string charset, bool known)
+    {
+        server.Respond("/text", 200, "plain ascii"u8.ToArray(), $"text/plain; charset={charset}");
+
+        var r = Sync.Wait(WebRequest.GetText(server.Url("/text"), timeoutSeconds: 5));
+
+        if (known) Assert.Equal(new WebResult(WebResultStatus.Success, 200, null, "plain ascii"), r);
+        else Assert.Equal(new WebResult(WebResultStatus.DataProcessingError, 200, $"Unsupported charset '{charset}'", null), r);
     }
 
     [Theory]

@@ -117,4 +117,51 @@ public sealed class WebHelpersTests : IDisposable
         Assert.Empty(images);
         Assert.Equal(logLines, scene.Host.LogLines.Count);
     }
+
+    [Fact]
+    public void GetTextureFromURL_CancelsItsDownloadWhenItsOwnerIsDestroyed()
+    {
+        // A server that trickles an image's bytes for ever, and notices when the client hangs up.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        using var hungUp = new ManualResetEventSlim();
+        using var connected = new ManualResetEventSlim();
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var request = new byte[4096];
+            _ = await stream.ReadAsync(request);
+            try
+            {
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: 1000000\r\n\r\n"u8.ToArray());
+                connected.Set();
+                for (int i = 0; i < 6000; i++) // at most ten minutes
+                {
+                    await stream.WriteAsync(Png.AsMemory(i % Png.Length, 1));
+                    await Task.Delay(100);
+                }
+            }
+            catch (IOException) { hungUp.Set(); }
+        });
+        try
+        {
+            var owner = scene.Add<RoutineHost>();
+            var images = new List<Texture>();
+            string url = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}/banner.png";
+            var routine = owner.StartCoroutine(Utils.GetTextureFromURL(url, images.Add));
+            Assert.True(scene.StepUntil(() => connected.IsSet, Patience), "the download never started");
+
+            GameObject.Destroy(owner.gameObject);
+            scene.Host.Step();
+
+            Assert.True(routine.IsDone);
+            Assert.True(hungUp.Wait(TimeSpan.FromSeconds(30)), "the download was left holding its connection");
+            Assert.Empty(images);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
 }

@@ -37,7 +37,17 @@ public sealed class Routine
 
     public bool IsDone { get; private set; }
 
-    internal void Stop() { IsDone = true; stack.Clear(); }
+    /// <summary>Ends the routine; each iterator still running is disposed, so its <c>finally</c> blocks run (a request is cancelled).</summary>
+    internal void Stop()
+    {
+        IsDone = true;
+        while (stack.Count > 0)
+        {
+            if (stack.Pop() is not IDisposable running) continue;
+            try { running.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "the end of a routine"); }
+        }
+    }
 
     internal void Advance(Component owner)
     {

@@ -25,7 +25,9 @@ public sealed record WebImageResult(WebResultStatus result, long responseCode, s
 /// </summary>
 /// <remarks>
 /// Bodies over <see cref="MaxBodyBytes"/> are refused (DataProcessingError). An HTTP error status is a
-/// ProtocolError whose text is the body the server sent.
+/// ProtocolError whose text is the body the server sent. A text in a charset this platform does not know is a
+/// DataProcessingError. File URLs read only regular files inside <see cref="Application.assetsPath"/> and
+/// <see cref="Application.persistentDataPath"/>; a path without a scheme is no URL.
 /// </remarks>
 public static class WebRequest
 {
@@ -42,7 +44,11 @@ public static class WebRequest
         Task.Run(async () =>
         {
             var f = await Fetch(url, timeoutSeconds, cancel).ConfigureAwait(false);
-            return new WebResult(f.Status, f.Code, f.Error, f.Body == null ? null : DecodeText(f.Body, f.CharSet));
+            if (f.Body == null) return new WebResult(f.Status, f.Code, f.Error, null);
+            var encoding = TextEncoding(f.CharSet);
+            if (encoding == null)
+                return new WebResult(WebResultStatus.DataProcessingError, f.Code, $"Unsupported charset '{f.CharSet}'", null);
+            return new WebResult(f.Status, f.Code, f.Error, DecodeText(f.Body, encoding));
         }, CancellationToken.None);
 
     /// <summary>Downloads and decodes an image (PNG, JPEG, BMP, GIF, QOI); oversized or malformed images are a DataProcessingError.</summary>
@@ -126,8 +132,17 @@ public static class WebRequest
     {
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return Failed(WebResultStatus.ConnectionError, "Malformed URL");
+        // A bare path ("/etc/passwd", a drive or a share) parses as a file URI: only a written "file:" scheme makes one.
+        if (uri.IsFile && !url.TrimStart().StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+            return Failed(WebResultStatus.ConnectionError, "Malformed URL: a local file needs a file:// address");
         if (!uri.IsFile && uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             return Failed(WebResultStatus.ConnectionError, $"Unsupported protocol '{uri.Scheme}'");
+        string file = "";
+        if (uri.IsFile)
+        {
+            string? refusal = uri.IsUnc ? "A file URL may not name another host" : LocalFiles.Refusal(uri.LocalPath, out file);
+            if (refusal != null) return Failed(WebResultStatus.ConnectionError, refusal);
+        }
 
         using var timeout = new CancellationTokenSource();
         if (timeoutSeconds > 0) timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
@@ -135,7 +150,7 @@ public static class WebRequest
         try
         {
             return uri.IsFile
-                ? await ReadFile(uri.LocalPath, linked.Token).ConfigureAwait(false)
+                ? await ReadFile(file, linked.Token).ConfigureAwait(false)
                 : await Download(uri, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested && !cancel.IsCancellationRequested)
@@ -204,14 +219,16 @@ public static class WebRequest
         return buffer.ToArray();
     }
 
-    private static string DecodeText(byte[] body, string? charSet)
+    /// <summary>The encoding a reply names (UTF-8 when it names none); null for one this platform does not know or supports no more (UTF-7).</summary>
+    private static Encoding? TextEncoding(string? charSet)
     {
-        Encoding encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charSet))
-        {
-            try { encoding = Encoding.GetEncoding(charSet.Trim('"', ' ')); }
-            catch (ArgumentException) { } // an unknown charset: read it as UTF-8
-        }
+        if (string.IsNullOrWhiteSpace(charSet)) return Encoding.UTF8;
+        try { return Encoding.GetEncoding(charSet.Trim('"', ' ')); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException) { return null; }
+    }
+
+    private static string DecodeText(byte[] body, Encoding encoding)
+    {
         var preamble = encoding.Preamble;
         int skip = preamble.Length > 0 && body.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
         return encoding.GetString(body, skip, body.Length - skip);

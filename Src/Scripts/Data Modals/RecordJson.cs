@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -34,6 +37,63 @@ public static class RecordJson
             throw new InvalidDataException($"A {typeof(T).Name} is a JSON object, not {Describe(text)}.");
         try { return JsonSerializer.Deserialize<T>(json, options); }
         catch (JsonException e) { throw new InvalidDataException($"The JSON is no valid {typeof(T).Name}: {e.Message}", e); }
+    }
+
+    /// <summary>
+    /// Like <see cref="FromJson{T}"/>, but a declared field whose value has the wrong type is read as absent (left at
+    /// its default) instead of failing the record; the names of such fields are added to <paramref name="wrongFields"/>
+    /// in the order the JSON holds them.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The JSON is no object.</exception>
+    public static T? FromJsonSkippingWrongFields<T>(string? json, List<string> wrongFields) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(wrongFields);
+        if (json == null) return null;
+        try { return FromJson<T>(json); }
+        catch (InvalidDataException e) when (e.InnerException is JsonException) { }
+
+        // Only a record that fails pays for this: each declared field's value is tried alone, and the object is
+        // read again without the ones that did not fit.
+        var fields = DeclaredFields(typeof(T));
+        using var doc = JsonDocument.Parse(json);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!fields.TryGetValue(p.Name, out var type)) continue;
+                if (!Fits(p.Value, type))
+                {
+                    if (!wrongFields.Contains(p.Name)) wrongFields.Add(p.Name);
+                    continue;
+                }
+                p.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        try { return JsonSerializer.Deserialize<T>(buffer.WrittenSpan, options); }
+        catch (JsonException e) { throw new InvalidDataException($"The JSON is no valid {typeof(T).Name}: {e.Message}", e); }
+    }
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Type>> declared = new();
+
+    /// <summary>The fields the conversion reads, by their JSON names.</summary>
+    private static Dictionary<string, Type> DeclaredFields(Type type) => declared.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+            .ToDictionary(f => f.Name, f => f.FieldType, StringComparer.Ordinal));
+
+    private static bool Fits(JsonElement value, Type type)
+    {
+        // A null fits only where the record itself may hold none.
+        if (value.ValueKind == JsonValueKind.Null) return !type.IsValueType;
+        try
+        {
+            JsonSerializer.Deserialize(value, type, options);
+            return true;
+        }
+        catch (JsonException) { return false; }
     }
 
     private static string Describe(ReadOnlySpan<char> text) => text.IsEmpty ? "empty text" : text[0] switch

@@ -30,8 +30,8 @@ public sealed partial class MainMenuManager
 
     /// <summary>
     /// A routine that asks the IP-geolocation service (no time-out) and, when the reply arrived with success and
-    /// reads as <see cref="IpInfo"/>, calls <paramref name="userCountry"/> once with the country name and code as
-    /// the reply gives them (missing ones as empty text).
+    /// is a JSON object, calls <paramref name="userCountry"/> once with the country name and code as
+    /// the reply gives them (missing ones, or ones that are no text, as empty text).
     /// </summary>
     public IEnumerator CallApiForFetchingUserCountry(Action<string, string> userCountry)
     {
@@ -47,9 +47,7 @@ public sealed partial class MainMenuManager
         // The routine resumes only once the task has completed, so its result is there.
         var reply = request.Result;
         if (!reply.IsSuccess) yield break;
-        IpInfo? info;
-        try { info = RecordJson.FromJson<IpInfo>(reply.text); }
-        catch (InvalidDataException) { yield break; }
+        var info = IpInfo.FromReply(reply.text);
         if (info == null) yield break;
         userCountry(info.country_name ?? "", info.country_code ?? "");
     }

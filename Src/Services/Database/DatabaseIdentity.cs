@@ -1,8 +1,10 @@
 namespace Rebound.Services.Database;
 
 /// <summary>
-/// Who a database connection writes as. A signed-in player may write only Users/&lt;uid&gt;, BountiesAttempted/&lt;uid&gt;/…
-/// and KingOfTheHill/&lt;bounty&gt;/&lt;uid&gt;; nobody signed in may write nothing; the operator may write anything. Reads are open.
+/// Who a database connection reads and writes as. A signed-in player may write only Users/&lt;uid&gt;,
+/// BountiesAttempted/&lt;uid&gt;/… and KingOfTheHill/&lt;bounty&gt;/&lt;uid&gt;, and read only what the game reads: the bounties,
+/// their own record, their own attempts and a bounty's hill (the game counts its entries). Nobody signed in may read or
+/// write nothing; the operator may do anything.
 /// </summary>
 public sealed class DatabaseIdentity
 {
@@ -44,9 +46,26 @@ public sealed class DatabaseIdentity
         };
     }
 
-    internal DatabaseException Refusal(string[] path) => new(Uid == null && !IsOperator
-        ? $"Permission denied: nobody is signed in, so \"{DatabasePath.Display(path)}\" may not be written."
-        : $"Permission denied: player \"{Uid}\" may not write \"{DatabasePath.Display(path)}\".");
+    internal bool MayRead(string[] path)
+    {
+        if (IsOperator) return true;
+        if (Uid == null || path.Length == 0) return false;
+        return path[0] switch
+        {
+            "Bounties" => true,
+            "Users" or "BountiesAttempted" => path.Length >= 2 && path[1] == Uid,
+            "KingOfTheHill" => path.Length >= 2,
+            _ => false,
+        };
+    }
+
+    internal DatabaseException Refusal(string[] path, bool read = false)
+    {
+        string verb = read ? "read" : "written";
+        return new(Uid == null && !IsOperator
+            ? $"Permission denied: nobody is signed in, so \"{DatabasePath.Display(path)}\" may not be {verb}."
+            : $"Permission denied: player \"{Uid}\" may not {(read ? "read" : "write")} \"{DatabasePath.Display(path)}\".");
+    }
 
     public override string ToString() => IsOperator ? "operator" : Uid == null ? "signed out" : $"player {Uid}";
 }

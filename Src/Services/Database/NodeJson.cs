@@ -21,15 +21,39 @@ internal static class NodeJson
     public static Node? FromJsonText(string? json, string[] at)
     {
         if (json == null) throw new DatabaseException($"Invalid JSON for \"{DatabasePath.Display(at)}\": the text is null.");
+        string? broken = BrokenSurrogate(json);
+        if (broken != null) throw new DatabaseException($"Invalid JSON for \"{DatabasePath.Display(at)}\": {broken}.");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, parseOptions); }
-        catch (JsonException e) { throw new DatabaseException($"Invalid JSON for \"{DatabasePath.Display(at)}\": {e.Message}", e); }
-        using (doc)
+        catch (JsonException e) { throw new DatabaseException($"Invalid JSON for \"{DatabasePath.Display(at)}\" {Describe(json, e)}.", e); }
+        using (doc) return FromElement(doc.RootElement, new PathTracker(at));
+    }
+
+    /// <summary>The deepest nesting a written value may have.</summary>
+    public static int MaxDepth => parseOptions.MaxDepth;
+
+    /// <summary>What is wrong with <paramref name="json"/>, which the parser refused with <paramref name="e"/>, and where.</summary>
+    public static string Describe(string json, JsonException e)
+    {
+        var fault = JsonSyntax.Find(json, MaxDepth);
+        if (fault != null) return fault.Value.ToString();
+        // Our reading found nothing: still say where the parser stopped.
+        return e.LineNumber is long line && e.BytePositionInLine is long bytes
+            ? $"at line {line + 1}, byte {bytes + 1} of that line: it is no valid JSON"
+            : "it is no valid JSON";
+    }
+
+    /// <summary>Why <paramref name="text"/> holds a lone UTF-16 surrogate (which no UTF-8 text can), with its place; null when it holds none.</summary>
+    public static string? BrokenSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
         {
-            var path = new PathTracker(at);
-            try { return FromElement(doc.RootElement, path); }
-            catch (InvalidOperationException e) { throw new DatabaseException($"Invalid JSON for \"{DatabasePath.Display(at)}\": {e.Message}", e); }
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { i++; continue; }
+            var (line, column) = JsonSyntax.Position(text, i);
+            return $"at line {line}, column {column}: the text holds a lone UTF-16 surrogate (U+{(int)text[i]:X4}), which is no character";
         }
+        return null;
     }
 
     /// <summary>Converts a plain value (null, text, number, bool, dictionary, list, JsonElement) written at <paramref name="at"/>.</summary>
@@ -147,7 +171,7 @@ internal static class NodeJson
             case JsonValueKind.False:
                 return Node.Leaf("false");
             case JsonValueKind.String:
-                return Node.Leaf(StringJson(e.GetString()!, path));
+                return Node.Leaf(StringJson(ReadText(e, path), path));
             case JsonValueKind.Number:
                 if (!e.TryGetDouble(out double d)) d = double.NaN;
                 return Node.Leaf(NumberJson(d, path));
@@ -164,8 +188,12 @@ internal static class NodeJson
                 var kids = new Dictionary<string, Node?>(StringComparer.Ordinal);
                 foreach (var p in e.EnumerateObject())
                 {
-                    path.Push(p.Name);
-                    kids[p.Name] = FromElement(p.Value, path);
+                    string name;
+                    // An escaped lone surrogate ("\uD800") parses, but is no text.
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { throw new DatabaseException($"Invalid value for \"{path.Display}\": a key holds an escaped lone UTF-16 surrogate, which is no character."); }
+                    path.Push(name);
+                    kids[name] = FromElement(p.Value, path);
                     path.Pop();
                 }
                 return Node.Branch(kids.Where(kv => kv.Value != null).Select(kv => new KeyValuePair<string, Node>(kv.Key, kv.Value!)));
@@ -187,7 +215,7 @@ internal static class NodeJson
                 return Node.Leaf(b ? "true" : "false");
             case JsonElement e:
                 try { return FromElement(e, path); }
-                catch (InvalidOperationException x) { throw new DatabaseException($"Invalid value for \"{path.Display}\": {x.Message}", x); }
+                catch (InvalidOperationException x) { throw new DatabaseException($"Invalid value for \"{path.Display}\": it is no JSON value that can be stored ({x.Message}).", x); }
             case IDictionary<string, object?> map:
                 return FromPairs(map, path);
             case IReadOnlyDictionary<string, object?> map:
@@ -260,6 +288,15 @@ internal static class NodeJson
         return d.ToString("R", CultureInfo.InvariantCulture);
     }
 
+    private static string ReadText(JsonElement e, PathTracker path)
+    {
+        try { return e.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            throw new DatabaseException($"Invalid value for \"{path.Display}\": the text holds an escaped lone UTF-16 surrogate, which is no character.");
+        }
+    }
+
     private static string StringJson(string s, PathTracker path)
     {
         for (int i = 0; i < s.Length; i++)
@@ -268,8 +305,19 @@ internal static class NodeJson
             if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { i++; continue; }
             throw new DatabaseException($"Invalid value for \"{path.Display}\": the text holds a broken UTF-16 surrogate.");
         }
+        // Three UTF-8 bytes at most for each UTF-16 unit: only long texts need counting.
+        if (s.Length > MaxTextBytes / 3)
+        {
+            int bytes = Encoding.UTF8.GetByteCount(s);
+            if (bytes > MaxTextBytes)
+                throw new DatabaseException(
+                    $"Invalid value for \"{path.Display}\": the text is {bytes} bytes long in UTF-8, more than the {MaxTextBytes} bytes (10 MB) a text may hold.");
+        }
         return JsonSerializer.Serialize(s, stringOptions);
     }
+
+    /// <summary>The hosted database's limit on one text: 10 MB of UTF-8.</summary>
+    public const int MaxTextBytes = 10 * 1024 * 1024;
 
     /// <summary>The path of the value being converted: keys are checked as they are entered, and so is the length.</summary>
     private sealed class PathTracker

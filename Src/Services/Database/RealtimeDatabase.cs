@@ -94,12 +94,19 @@ public sealed class RealtimeDatabase : IDisposable
     /// <summary>Runs <c>PRAGMA integrity_check</c> on the file ("ok" when sound).</summary>
     public Task<string> CheckIntegrityAsync() => Enqueue(store.IntegrityCheck);
 
-    internal Task<DataSnapshot> ReadAsync(DatabaseReference reference) => Enqueue(() =>
+    internal Task<DataSnapshot> ReadAsync(DatabaseReference reference)
+    {
+        var who = identity;
+        if (!who.MayRead(reference.Segments)) return Task.FromException<DataSnapshot>(who.Refusal(reference.Segments, read: true));
+        return Enqueue(() => ReadNow(reference));
+    }
+
+    private DataSnapshot ReadNow(DatabaseReference reference)
     {
         Node? node = null;
         if (!persistence || !TryReadListened(reference.Segments, out node)) node = ReadStore(reference.Segments);
         return new DataSnapshot(reference, node);
-    });
+    }
 
     internal Task WriteAsync(IEnumerable<string[]> paths, Func<IReadOnlyList<(string[] Path, Node? Value)>> build)
     {
@@ -112,6 +119,8 @@ public sealed class RealtimeDatabase : IDisposable
             sets = build();
         }
         catch (DatabaseException e) { return Task.FromException(e); }
+        // A value the checks above missed still fails the task: a write never throws at its caller.
+        catch (Exception e) { return Task.FromException(new DatabaseException($"Invalid value: {e.Message}", e)); }
         return Enqueue(() =>
         {
             if (sets.Count == 0) return true;
@@ -260,6 +269,13 @@ public sealed class RealtimeDatabase : IDisposable
     private (Listener, ValueChangedEventArgs) Read(Listener l, Dictionary<string, Node?> reads)
     {
         string key = DatabasePath.Join(l.Reference.Segments);
+        // Checked at every reading, as the identity may change: a listener that may no longer read is cancelled.
+        var who = identity;
+        if (!who.MayRead(l.Reference.Segments))
+        {
+            l.Failed = true;
+            return (l, new ValueChangedEventArgs(null, new DatabaseError(who.Refusal(l.Reference.Segments, read: true).Message)));
+        }
         try
         {
             if (!reads.TryGetValue(key, out var node)) reads[key] = node = store.Read(l.Reference.Segments);

@@ -36,7 +36,8 @@ public sealed class RecordReaderTests : IDisposable
 
     private static void Wait(Task task) => Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "The database did not answer.");
 
-    private DataSnapshot Read(string path) => Wait(player.GetReference(path).GetValueAsync());
+    // Read as the operator: the rules under test are the conversions, whoever's node it is.
+    private DataSnapshot Read(string path) => Wait(operatorDb.GetReference(path).GetValueAsync());
 
     private void Publish(string path, string json) => Wait(operatorDb.GetReference(path).SetRawJsonValueAsync(json));
 

@@ -30,7 +30,7 @@ public sealed class SeedTests : IDisposable
 
         Assert.True(code == 0, err.ToString());
         Assert.Equal("", err.ToString());
-        using var db = RealtimeDatabase.Open(file, DatabaseIdentity.SignedOut);
+        using var db = RealtimeDatabase.Open(file, DatabaseIdentity.Operator);
         var bounties = RecordReader.ReadBounties(Wait(db.GetReference("Bounties").GetValueAsync()));
 
         var live = bounties.Where(b => b.active).ToList();
@@ -50,5 +50,38 @@ public sealed class SeedTests : IDisposable
             Assert.True(File.Exists(new Uri(b.bannerUrl!).LocalPath), b.bannerUrl);
             Assert.False(string.IsNullOrEmpty(b.leaderboard_champion_id + b.leaderboard_strider_id + b.leaderboard_rogue_id));
         });
+    }
+
+    [Fact]
+    public void The_readmes_set_commands_change_fields_of_sample_bounties_with_values_of_their_type()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var commands = System.Text.RegularExpressions.Regex.Matches(readme, @"-- db set (\S+) (.+)$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.NotEmpty(commands);
+        string file = Path.Combine(folder, "rebound.db");
+        Assert.Equal(0, DatabaseAdmin.Run(["db", "import", Path.Combine(assets, "SampleData", "seed.json")], new StringWriter(), new StringWriter(), file, assets));
+        using var db = RealtimeDatabase.Open(file, DatabaseIdentity.Operator);
+        int before = RecordReader.ReadBounties(Wait(db.GetReference("Bounties").GetValueAsync())).Count;
+
+        foreach (System.Text.RegularExpressions.Match command in commands)
+        {
+            string path = command.Groups[1].Value;
+            string value = command.Groups[2].Value.Trim();
+            if (value.StartsWith('\'')) value = value[1..^1]; // the shell's quotes
+            var segments = path.Split('/');
+            Assert.True(Wait(db.GetReference(string.Join('/', segments[..^1])).GetValueAsync()).Exists, $"{path} names no bounty of the sample");
+            var err = new StringWriter();
+            Assert.True(DatabaseAdmin.Run(["db", "set", path, value], new StringWriter(), err, file, assets) == 0, err.ToString());
+        }
+
+        // Every bounty still reads: no command wrote a field of the wrong type.
+        Assert.Equal(before, RecordReader.ReadBounties(Wait(db.GetReference("Bounties").GetValueAsync())).Count);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Rebound.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository's root was not found above the test's folder.");
     }
 }

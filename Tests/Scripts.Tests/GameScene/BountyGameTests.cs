@@ -172,16 +172,18 @@ public sealed class BountyGameTests : IDisposable
     }
 
     [Fact]
-    public void RefusedResultWritesStillLeadBackToTheBountyZone()
+    public void FailedResultWritesStillLeadBackToTheBountyZone()
     {
-        // The database now writes as somebody else: neither the attempt nor the hill entry is the player's to write.
-        FirebaseManager.Instance.database.SignIn("somebody-else");
+        // Another program holds the file's write lock: the reads go on, the attempt's and the hill's writes fail.
         var f = Play(type: 2, target: 5);
         Assert.True(f.StepUntilInFlight());
         for (int i = 0; i < 5; i++) f.Hub.TriggerOnHitPaddle(1);
         f.Host.StepSeconds(1);
-        Tap(f.Object("TargetRecordButton"));
-        Assert.True(s.StepUntil(() => s.SceneName == Scenes.BOUNTY_ZONE_SCENE), $"still in {s.SceneName}");
+        using (s.HoldWriteLock())
+        {
+            Tap(f.Object("TargetRecordButton"));
+            Assert.True(s.StepUntil(() => s.SceneName == Scenes.BOUNTY_ZONE_SCENE, 90), $"still in {s.SceneName}");
+        }
         Assert.Null(Attempt());
         Assert.Null(s.Read(HillPath));
         Assert.Empty(s.Errors);

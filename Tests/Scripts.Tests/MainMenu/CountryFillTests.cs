@@ -49,8 +49,25 @@ public sealed class CountryFillTests
         { "no JSON", 200, "<html>rate limited</html>" },
         { "a JSON text", 200, "\"DE\"" },
         { "cut short", 200, "{\"country_code\":\"DE\",\"country_na" },
-        { "a wrong type", 200, "{\"country_code\":\"DE\",\"country_name\":\"Germany\",\"latitude\":\"north\"}" },
     };
+
+    [Theory]
+    [InlineData("\"latitude\":null,\"longitude\":null")]
+    [InlineData("\"is_proxy\":null")]
+    [InlineData("\"zip_code\":10178")]
+    [InlineData("\"latitude\":\"north\",\"asn\":3320,\"as\":{\"name\":\"DTAG\"},\"message\":[]")]
+    public void A_good_reply_writes_the_country_whatever_type_the_unused_fields_have(string unusedFields)
+    {
+        using var service = LoopbackServer.AnsweringJson($"{{\"ip\":\"203.0.113.7\",\"country_code\":\"DE\",\"country_name\":\"Germany\",{unusedFields}}}");
+        using var menu = MenuWith(service);
+        menu.StorePlayer("", "");
+
+        menu.Open();
+
+        Assert.True(menu.StepUntil(() => menu.StoredPlayer?.country_code == "DE"), "the country was not written");
+        Assert.Equal("Germany", menu.StoredPlayer!.country);
+        Assert.Empty(menu.Errors);
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]

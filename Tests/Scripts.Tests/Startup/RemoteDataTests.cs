@@ -109,6 +109,57 @@ public sealed class RemoteDataTests : IDisposable
     }
 
     [Fact]
+    public void The_cached_attempts_answer_while_the_player_record_is_missing()
+    {
+        s.Write("Users/u1", """{"id":"u1","name":"Ada"}""");
+        s.Write("BountiesAttempted/u1/b1", """{"bounty_id":"b1","max_point":5,"all_points_combined":5,"attempts":1}""");
+        var handedOut = s.Result(RemoteData.GetBountiesAttemptedAsync);
+
+        s.Write("Users/u1", "null");
+        RemoteData.currentUser = null;
+
+        Assert.Same(handedOut, s.Result(RemoteData.GetBountiesAttemptedAsync));
+        Assert.Equal(["b1"], handedOut.Select(a => a.bounty_id));
+        Assert.Null(RemoteData.currentUser);
+    }
+
+    [Theory]
+    [InlineData("end_date", "\"end_date\":1924905600000")]
+    [InlineData("active", "\"active\":\"true\"")]
+    [InlineData("regions", "\"regions\":\"All\"")]
+    [InlineData("regions", "\"regions\":[\"DE\",7]")]
+    [InlineData("tickets_required", "\"tickets_required\":\"1\"")]
+    [InlineData("tickets_required", "\"tickets_required\":1.5")]
+    [InlineData("bountyType", "\"bountyType\":true")]
+    [InlineData("champion/max_point", "\"active\":false,\"champion\":{\"max_point\":\"900\",\"name\":\"Kei\"}")]
+    public void A_bounty_with_a_field_of_the_wrong_type_is_left_out_alone_with_one_log_line(string field, string wrongField)
+    {
+        s.Write("Bounties", $$"""{"a":{{Live}},"b":{{Past}},"c":{{Live}},"d":{{Past}}}""");
+        s.Write("Bounties/c", $$"""{"bannerUrl":"https://x/c.png","bountyType":1,"active":true,{{wrongField}}}""");
+        var handedOut = s.Result(RemoteData.GetBountiesAsync);
+
+        Assert.Equal(["a", "b", "d"], handedOut.Select(b => b.id));
+        var line = Assert.Single(s.Errors);
+        Assert.Equal($"The bounty \"c\" is left out: it holds the field \"{field}\" of the wrong type.", line);
+
+        // The listener's refills leave it out the same way.
+        s.OnMainThread(FirebaseManager.Instance.InitializeBountyDataChangeListener);
+        s.Write("Bounties/e", Live);
+        Assert.True(s.StepUntil(() => handedOut.Count == 4));
+        Assert.Equal(["a", "b", "d", "e"], handedOut.Select(b => b.id));
+    }
+
+    [Fact]
+    public void A_bounty_whose_stored_id_is_no_text_keeps_its_key_as_id()
+    {
+        s.Write("Bounties", $$"""{"a":{{Live}}}""");
+        s.Write("Bounties/a/id", "42");
+
+        Assert.Equal(["a"], s.Result(RemoteData.GetBountiesAsync).Select(b => b.id));
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
     public void A_bounty_node_that_is_no_record_ends_the_refill_there_and_keeps_what_came_before()
     {
         s.Write("Bounties", $$"""{"a":{{Live}},"b":"not a bounty","c":{{Live}}}""");

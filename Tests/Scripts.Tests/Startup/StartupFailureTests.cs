@@ -1,6 +1,7 @@
 using Rebound.Engine;
 using Rebound.Services.Auth;
 using Rebound.Services.Backend;
+using Rebound.Services.GameServices;
 
 namespace Rebound.Scripts.Tests.Startup;
 
@@ -111,29 +112,62 @@ public sealed class StartupFailureTests : IDisposable
         Assert.False(s.Logged("Received Registration Token: "));
     }
 
+    [Theory]
+    [InlineData("tickets_available", "\"2\"")]
+    [InlineData("email", "false")]
+    [InlineData("country_code", "[\"DE\"]")]
+    [InlineData("avatarUrl", "{\"small\":\"https://x/a.png\"}")]
+    public void A_field_of_the_wrong_type_in_the_player_record_reads_as_absent_and_the_start_up_reaches_the_menu(string field, string value)
+    {
+        var s = sandbox = new StartupSandbox(debugBuild: true);
+        string uid = TestAccountUid();
+        string name = AppConfig.GetString(InitializeGame.TEST_USER_NAME_SETTING)!;
+        var fields = new Dictionary<string, string>
+        {
+            ["id"] = $"\"{uid}\"", ["name"] = $"\"{name}\"", ["avatarUrl"] = "\"https://x/a.png\"", ["country"] = "\"Germany\"",
+            ["country_code"] = "\"DE\"", ["email"] = "\"ada@x.test\"", ["tickets_available"] = "7",
+        };
+        fields[field] = value;
+        s.Write("Users/" + uid, "{" + string.Join(",", fields.Select(f => $"\"{f.Key}\":{f.Value}")) + "}");
+        string stored = s.Read("Users/" + uid)!;
+
+        s.Launch();
+
+        Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE), "the main menu was not reached");
+        Assert.True(s.StepUntil(() => RemoteData.currentUser != null));
+        s.Settle();
+        Assert.Equal(stored, s.Read("Users/" + uid));
+        var user = RemoteData.currentUser!;
+        Assert.Equal(name, user.name);
+        Assert.Equal(field == "tickets_available" ? 0 : 7, user.tickets_available);
+        Assert.Equal(field == "email" ? null : "ada@x.test", user.email);
+        Assert.NotEmpty(s.Errors);
+        Assert.All(s.Errors, e => Assert.Equal($"The player's record at \"/Users/{uid}\" holds the field \"{field}\" of the wrong type; read as absent.", e));
+    }
+
+    /// <summary>Signs the debug build's test account in once, as an earlier start would have, and gives its user id.</summary>
+    private static string TestAccountUid()
+    {
+        var prepare = BackendApp.Create(new BackendOptions { ProjectId = "rebound-test" }, "PREPARE");
+        var signIn = BackendAuth.GetAuth(prepare).SignInWithEmailAndPasswordAsync(
+            AppConfig.GetString(InitializeGame.TEST_ACCOUNT_EMAIL_SETTING)!, AppConfig.GetString(InitializeGame.TEST_ACCOUNT_PASSWORD_SETTING)!);
+        string uid = StartupSandbox.Wait(signIn).UserId;
+        prepare.Dispose();
+        return uid;
+    }
+
     [Fact]
     public void A_first_record_write_that_fails_still_leads_to_the_main_menu()
     {
-        // The database of the backend app refuses the player's writes: it writes as somebody else.
-        var s = sandbox = new StartupSandbox();
-        BackendApp.Created += WriteAsSomebodyElse;
-        try
-        {
-            s.Launch();
-            Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE));
-        }
-        finally
-        {
-            BackendApp.Created -= WriteAsSomebodyElse;
-        }
+        // The new record is refused: the display name is longer than a text in the database may be.
+        var s = sandbox = new StartupSandbox(false, (GameServicesPlatform.DisplayNameSetting, StartupSandbox.NameTooLongToStore));
+        s.Launch();
+        Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE));
         string uid = PlayerPrefs.GetString(PlayerPrefsNames.USER_ID);
         Assert.Null(s.Read("Users/" + uid));
         Assert.Equal(["LoginSuccess"], StartupSandbox.AnalyticsEvents);
         Assert.Empty(s.Errors);
     }
-
-    private static void WriteAsSomebodyElse(BackendApp app) =>
-        BackendAuth.GetAuth(app).CurrentUserChanged += _ => app.Services.Get<Services.Database.RealtimeDatabase>().SignIn("somebody-else");
 
     private static string ToastText() =>
         SceneManager.ActiveScene?.Find("ToastText")?.GetComponent<Text>()?.text ?? "";

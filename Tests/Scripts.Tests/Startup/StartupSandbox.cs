@@ -138,6 +138,25 @@ internal sealed class StartupSandbox : IDisposable
         return database;
     }
 
+    /// <summary>
+    /// Holds the database file's write lock from another connection, as another program could: reads go on, and a
+    /// write fails once the database has waited its busy time-out (10 s). Dispose to let go.
+    /// </summary>
+    public IDisposable HoldWriteLock()
+    {
+        var connection = new SqliteConnection($"Data Source={DatabaseFile};Pooling=False");
+        connection.Open();
+        using (var begin = connection.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        return connection;
+    }
+
+    /// <summary>A display name longer than the 10 MB a text in the database may hold: any record written with it is refused.</summary>
+    public static string NameTooLongToStore => new('n', 10 * 1024 * 1024 + 1);
+
     /// <summary>Signs the local game-services player in, so leaderboard reports are taken.</summary>
     public void SignInGameServices()
     {

@@ -57,10 +57,10 @@ public sealed class WriterTests : IDisposable
     [Fact]
     public void The_user_sync_goes_on_after_a_failed_write_but_not_after_a_failed_read()
     {
-        // The database writes as u1: a record of somebody else can be read but not written.
-        s.OnMainThread(() => FirebaseRealtimeDBManager.CreateOrUpdateUserAferCheckingAsync("u2", "Bo", "", Callback));
+        // The record is read, and its write refused: the name is longer than a text may be.
+        s.OnMainThread(() => FirebaseRealtimeDBManager.CreateOrUpdateUserAferCheckingAsync(Uid, StartupSandbox.NameTooLongToStore, "", Callback));
         Assert.True(s.StepUntil(() => callbacks.Count > 0));
-        Assert.Null(s.Read("Users/u2"));
+        Assert.Null(s.Read("Users/u1"));
         Assert.Empty(s.Errors);
 
         FirebaseManager.Instance.database.Dispose();
@@ -135,21 +135,26 @@ public sealed class WriterTests : IDisposable
     [Fact]
     public void A_failed_result_write_still_calls_back_and_a_failed_read_does_not()
     {
-        // Somebody else's record: the read is allowed, the write refused.
-        s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateBountyAttemptedData("u2", Bounty, 90, Champion, Strider, Rogue, Callback));
-        s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateKingOfTheHillScore("u2", 90, 50, Bounty, 5, Callback));
-        Assert.True(s.StepUntil(() => callbacks.Count == 2));
-        Assert.Null(s.Read($"BountiesAttempted/u2/{Bounty}"));
+        // The reads are allowed; the hill entry is somebody else's to write, and the attempt's write finds the file locked.
+        using (s.HoldWriteLock())
+        {
+            s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateBountyAttemptedData(Uid, Bounty, 90, Champion, Strider, Rogue, Callback));
+            s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateKingOfTheHillScore("u2", 90, 50, Bounty, 5, Callback));
+            Assert.True(s.StepUntil(() => callbacks.Count == 2, 120));
+        }
+        Assert.Null(s.Read($"BountiesAttempted/u1/{Bounty}"));
         Assert.Null(s.Read($"KingOfTheHill/{Bounty}"));
-        Assert.Empty(s.Errors);
+        // The leaderboards live in the same file: their reports fail too, each with its own line.
+        Assert.All(s.Errors, e => Assert.StartsWith("Game services could not keep a score", e, StringComparison.Ordinal));
+        int lockedOut = s.Errors.Count;
 
         FirebaseManager.Instance.database.Dispose();
         s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateBountyAttemptedData(Uid, Bounty, 90, Champion, Strider, Rogue, Callback));
         s.OnMainThread(() => FirebaseRealtimeDBManager.UpdateKingOfTheHillScore(Uid, 90, 50, Bounty, 5, Callback));
-        Assert.True(s.StepUntil(() => s.Errors.Count == 2));
+        Assert.True(s.StepUntil(() => s.Errors.Count == lockedOut + 2));
         s.Settle(10);
         Assert.Equal(2, callbacks.Count);
-        Assert.All(s.Errors, e => Assert.StartsWith("Unhandled error in Update", e, StringComparison.Ordinal));
+        Assert.All(s.Errors.Skip(lockedOut), e => Assert.StartsWith("Unhandled error in Update", e, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -70,16 +70,85 @@ public sealed class AccessRulesTests : IDisposable
     }
 
     [Fact]
-    public void Nobody_signed_in_writes_nothing_but_reads_everything()
+    public void Nobody_signed_in_writes_nothing_and_reads_nothing()
     {
         using var operatorDb = f.Open(DatabaseIdentity.Operator);
         DatabaseFixture.Wait(operatorDb.GetReference("Bounties/b1/active").SetValueAsync(true));
         f.Db.SignOut();
 
-        var e = DatabaseFixture.Fails<DatabaseException>(f.Ref("Users/u1").SetValueAsync("x"));
+        var write = DatabaseFixture.Fails<DatabaseException>(f.Ref("Users/u1").SetValueAsync("x"));
+        var read = DatabaseFixture.Fails<DatabaseException>(f.Ref("Bounties").GetValueAsync());
 
-        Assert.Equal("Permission denied: nobody is signed in, so \"/Users/u1\" may not be written.", e.Message);
-        Assert.Equal("{\"b1\":{\"active\":true}}", f.Json("Bounties"));
+        Assert.Equal("Permission denied: nobody is signed in, so \"/Users/u1\" may not be written.", write.Message);
+        Assert.Equal("Permission denied: nobody is signed in, so \"/Bounties\" may not be read.", read.Message);
+        Assert.Equal("{\"b1\":{\"active\":true}}", DatabaseFixture.Wait(operatorDb.GetReference("Bounties").GetValueAsync()).GetRawJsonValue());
+    }
+
+    [Theory]
+    [InlineData("Bounties", true)]
+    [InlineData("Bounties/b1", true)]
+    [InlineData("Bounties/b1/champion/name", true)]
+    [InlineData("Users/u1", true)]
+    [InlineData("Users/u1/email", true)]
+    [InlineData("BountiesAttempted/u1", true)]
+    [InlineData("BountiesAttempted/u1/b1", true)]
+    [InlineData("KingOfTheHill/b1", true)]
+    [InlineData("KingOfTheHill/b1/u2", true)]
+    [InlineData("", false)]
+    [InlineData("Users", false)]
+    [InlineData("Users/u2", false)]
+    [InlineData("Users/u2/email", false)]
+    [InlineData("Users/u10", false)]
+    [InlineData("BountiesAttempted", false)]
+    [InlineData("BountiesAttempted/u2", false)]
+    [InlineData("BountiesAttempted/u2/b1", false)]
+    [InlineData("KingOfTheHill", false)]
+    [InlineData("Elsewhere", false)]
+    [InlineData("Elsewhere/u1", false)]
+    public void A_player_reads_the_bounties_their_own_nodes_and_the_hills(string path, bool allowed)
+    {
+        using var operatorDb = f.Open(DatabaseIdentity.Operator);
+        DatabaseFixture.Wait(operatorDb.RootReference.SetRawJsonValueAsync(
+            "{\"Bounties\":{\"b1\":{\"active\":false,\"champion\":{\"name\":\"Kei\"}}},\"Users\":{\"u1\":{\"email\":\"a@x\"},\"u2\":{\"email\":\"b@x\"},\"u10\":{\"email\":\"c@x\"}}," +
+            "\"BountiesAttempted\":{\"u1\":{\"b1\":{\"attempts\":1}},\"u2\":{\"b1\":{\"attempts\":2}}},\"KingOfTheHill\":{\"b1\":{\"u2\":{\"points\":9}}},\"Elsewhere\":{\"u1\":1}}"));
+        var received = new List<ValueChangedEventArgs>();
+        f.Ref(path).ValueChanged += (_, e) => received.Add(e);
+
+        var read = f.Ref(path).GetValueAsync();
+
+        Assert.True(f.StepUntil(() => received.Count == 1, TimeSpan.FromSeconds(20)));
+        if (allowed)
+        {
+            Assert.Equal(DatabaseFixture.Wait(operatorDb.GetReference(path).GetValueAsync()).GetRawJsonValue(), DatabaseFixture.Wait(read).GetRawJsonValue());
+            Assert.NotNull(received[0].Snapshot);
+        }
+        else
+        {
+            string refusal = $"Permission denied: player \"u1\" may not read \"/{path}\".";
+            Assert.Equal(refusal, DatabaseFixture.Fails<DatabaseException>(read).Message);
+            Assert.Null(received[0].Snapshot);
+            Assert.Equal(refusal, received[0].DatabaseError!.Message);
+            // A refused listener hears nothing more, whatever changes.
+            DatabaseFixture.Wait(operatorDb.GetReference(path + "/changed").SetValueAsync(1));
+            f.Settle(operatorDb);
+            f.Settle();
+            Assert.Single(received);
+        }
+    }
+
+    [Fact]
+    public void A_listener_is_cancelled_when_its_reader_may_no_longer_read()
+    {
+        var received = new List<ValueChangedEventArgs>();
+        f.Ref("Users/u1").ValueChanged += (_, e) => received.Add(e);
+        Assert.True(f.StepUntil(() => received.Count == 1, TimeSpan.FromSeconds(20)));
+
+        f.Db.SignIn("u2");
+        using var operatorDb = f.Open(DatabaseIdentity.Operator);
+        DatabaseFixture.Wait(operatorDb.GetReference("Users/u1/email").SetValueAsync("a@x"));
+
+        Assert.True(f.StepUntil(() => received.Count == 2, TimeSpan.FromSeconds(20)));
+        Assert.Equal("Permission denied: player \"u2\" may not read \"/Users/u1\".", received[1].DatabaseError!.Message);
     }
 
     [Fact]

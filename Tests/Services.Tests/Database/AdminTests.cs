@@ -147,6 +147,36 @@ public sealed class AdminTests : IDisposable
         Assert.Equal("{\"Bounties\":{\"b1\":{\"active\":true}}}", f.Json("/"));
     }
 
+    [Theory]
+    [InlineData("[\"\\uDC00\",\"asset://SampleData/x.png\"]", "db set: Invalid JSON in the value: a text or key holds an escaped lone UTF-16 surrogate, which is no character.")]
+    [InlineData("[\"\\uDC00\"]", "db set: Invalid value for \"/Y/0\": the text holds an escaped lone UTF-16 surrogate, which is no character.")]
+    [InlineData("{\"a\":\"asset://SampleData/x.png\",}", "db set: Invalid JSON in the value at line 1, column 33: a comma before '}' is followed by no key.")]
+    [InlineData("Ann", "db set: Invalid JSON for \"/Y\" at line 1, column 1: Ann is no JSON value: a text needs double quotes, as in \"Ann\".")]
+    public void Set_refuses_what_is_no_JSON_text_in_our_words_and_exits_1(string value, string message)
+    {
+        var result = Admin("db", "set", "Y", value);
+
+        Assert.Equal((1, "", message), result);
+        Assert.Null(f.Json("/"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, 2, 15, "the byte 0xFF is no UTF-8")]
+    [InlineData(new byte[] { 0xC3 }, 2, 15, "the byte 0xC3 is no UTF-8")]
+    [InlineData(new byte[] { 0xC0, 0xAF }, 2, 15, "the byte 0xC0 is no UTF-8")]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, 2, 15, "the byte 0xED is no UTF-8")]
+    public void Import_refuses_a_file_that_is_no_UTF_8_with_the_line_and_column(byte[] bad, int line, int column, string what)
+    {
+        string file = Path.Combine(f.Folder, "bad.json");
+        byte[] head = "\uFEFF{\"Bounties\":\n {\"b1\":{\"n\":\"é"u8.ToArray();
+        File.WriteAllBytes(file, [.. head, .. bad, .. "\"}}}"u8]);
+
+        var result = Admin("db", "import", file);
+
+        Assert.Equal((1, "", $"db import: \"{file}\" is no UTF-8 text at line {line}, column {column}: {what}."), result);
+        Assert.Null(f.Json("/"));
+    }
+
     [Fact]
     public void A_file_of_another_program_is_refused()
     {

@@ -58,12 +58,20 @@ public sealed class DatabaseFixture : IDisposable
 
     public void Set(string path, string json) => Wait(Ref(path).SetRawJsonValueAsync(json));
 
-    public string? Json(string path) => Wait(Ref(path).GetValueAsync()).GetRawJsonValue();
+    /// <summary>What is stored at <paramref name="path"/>, as the operator reads it (whoever <see cref="Db"/> is).</summary>
+    public string? Json(string path)
+    {
+        var reader = Db.Identity.IsOperator ? Db : (inspector ??= Open(DatabaseIdentity.Operator));
+        return Wait(reader.GetReference(path).GetValueAsync()).GetRawJsonValue();
+    }
+
+    private RealtimeDatabase? inspector;
 
     /// <summary>Lets every queued operation finish, then steps one frame so that what they posted is delivered.</summary>
     public void Settle(RealtimeDatabase? db = null)
     {
-        Wait((db ?? Db).RootReference.Child("-barrier-").GetValueAsync());
+        // Any queued operation serves as the barrier; this one is allowed to every reader.
+        Wait((db ?? Db).CheckIntegrityAsync());
         Host.Step();
     }
 

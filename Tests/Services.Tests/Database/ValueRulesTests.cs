@@ -109,24 +109,87 @@ public sealed class ValueRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"a\":")]
-    [InlineData("{a:1}")]
-    [InlineData("[1,]")]
-    [InlineData("'x'")]
-    [InlineData("")]
-    [InlineData("{\"a\":1}}")]
-    [InlineData("NaN")]
-    [InlineData("{\"a\":1 /* c */}")]
-    [InlineData("\"\\ud800\"")]
-    public void Corrupt_JSON_is_refused_and_nothing_is_written(string json)
+    [InlineData("{\"a\":", "at line 1, column 6: the text ends where a value should follow")]
+    [InlineData("{a:1}", "at line 1, column 2: 'a' where a key should be: a key is a text in double quotes")]
+    [InlineData("[1,]", "at line 1, column 4: a comma before ']' is followed by no value")]
+    [InlineData("{\"a\":1,\n \"b\":2,\n}", "at line 3, column 1: a comma before '}' is followed by no key")]
+    [InlineData("'x'", "at line 1, column 1: texts take double quotes (\"), not single ones")]
+    [InlineData("", "at line 1, column 1: there is no value at all (to delete a node, write null)")]
+    [InlineData("{\"a\":1}}", "at line 1, column 8: '}' follows a complete value: give one value only, and put several in an object or an array")]
+    [InlineData("NaN", "at line 1, column 1: NaN is no JSON value: a text needs double quotes, as in \"NaN\"")]
+    [InlineData("Ann", "at line 1, column 1: Ann is no JSON value: a text needs double quotes, as in \"Ann\"")]
+    [InlineData("False", "at line 1, column 1: False must be written in lower case: false")]
+    [InlineData("{\"a\":1 /* c */}", "at line 1, column 8: JSON has no comments")]
+    [InlineData("{\"é\":\"x\" \"b\":1}", "at line 1, column 10: '\"' after a value in an object: a ',' or '}' should follow")]
+    [InlineData("{\"a\" 1}", "at line 1, column 6: a ':' must follow the key, not '1'")]
+    [InlineData("[\"open", "at line 1, column 2: a text begins here and is never closed: its closing double quote is missing")]
+    [InlineData("\"a\tb\"", "at line 1, column 3: a text holds the control character U+0009: write it as an escape such as \\n, \\t or \\u0009")]
+    [InlineData("\"\\x\"", "at line 1, column 2: \\x is no escape in JSON")]
+    [InlineData("[01]", "at line 1, column 2: a number may not begin with 0 followed by more digits")]
+    [InlineData("1.", "at line 1, column 1: a '.' in a number must be followed by digits")]
+    [InlineData("{\"a\":[1,2}", "at line 1, column 10: '}' after a value in an array: a ',' or ']' should follow")]
+    [InlineData("[[1]", "at line 1, column 1: an array is opened here and never closed: a ']' is missing")]
+    public void Invalid_JSON_is_refused_in_our_words_with_its_place_and_nothing_is_written(string json, string fault)
     {
         f.Set("Bounties/b1", "{\"active\":true}");
 
         var e = DatabaseFixture.Fails<DatabaseException>(f.Ref("Bounties/b1").SetRawJsonValueAsync(json));
 
-        Assert.StartsWith("Invalid JSON for \"/Bounties/b1\"", e.Message);
+        Assert.StartsWith($"Invalid JSON for \"/Bounties/b1\" {fault}", e.Message);
+        Assert.DoesNotContain("reader options", e.Message);
+        Assert.DoesNotContain("BytePosition", e.Message);
         Assert.Equal("{\"active\":true}", f.Json("Bounties/b1"));
     }
+
+    public static TheoryData<string, Func<DatabaseReference, Task>> LoneSurrogateWrites => new()
+    {
+        { "raw JSON with a lone low surrogate", r => r.SetRawJsonValueAsync("[\"\uDC00\",\"asset://x\"]") },
+        { "raw JSON with a lone high surrogate in a key", r => r.SetRawJsonValueAsync("{\"k\uD800\":1}") },
+        { "raw JSON with an escaped lone surrogate", r => r.SetRawJsonValueAsync("[\"\\uDC00\"]") },
+        { "raw JSON with an escaped lone surrogate in a key", r => r.SetRawJsonValueAsync("{\"\\uD800\":1}") },
+        { "a text value", r => r.SetValueAsync("a\uD800") },
+        { "a text in a list", r => r.SetValueAsync(new List<object?> { "ok", "\uDC00b" }) },
+        { "an update", r => r.UpdateChildrenAsync(new Dictionary<string, object?> { ["x"] = "\uD800" }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogateWrites))]
+    public void A_lone_surrogate_fails_the_task_and_writes_nothing(string what, Func<DatabaseReference, Task> write)
+    {
+        f.Set("Y", "1");
+
+        Task task;
+        try { task = write(f.Ref("Y")); }
+        catch (Exception thrown) { throw new Xunit.Sdk.XunitException($"{what}: threw at once instead of failing its task: {thrown}"); }
+
+        var e = DatabaseFixture.Fails<DatabaseException>(task);
+        Assert.Contains("surrogate", e.Message);
+        Assert.Equal("1", f.Json("Y"));
+    }
+
+    [Theory]
+    [InlineData('a', 1, true)]
+    [InlineData('a', 1, false)]
+    [InlineData('é', 2, true)]
+    [InlineData('€', 3, false)]
+    public void A_text_of_up_to_10_MB_of_UTF_8_is_stored_and_a_longer_one_is_refused(char c, int bytesEach, bool raw)
+    {
+        int longest = NodeJsonLimit / bytesEach;
+        string fits = new(c, longest);
+        string tooLong = fits + c;
+        Task Write(string text) => raw
+            ? f.Ref("long").SetRawJsonValueAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["t"] = text }))
+            : f.Ref("long").SetValueAsync(new Dictionary<string, object?> { ["t"] = text });
+
+        DatabaseFixture.Wait(Write(fits));
+        Assert.Equal(fits, DatabaseFixture.Wait(f.Ref("long/t").GetValueAsync()).Value);
+
+        var e = DatabaseFixture.Fails<DatabaseException>(Write(tooLong));
+        Assert.Equal($"Invalid value for \"/long/t\": the text is {(longest + 1) * bytesEach} bytes long in UTF-8, more than the {NodeJsonLimit} bytes (10 MB) a text may hold.", e.Message);
+        Assert.Equal(fits, DatabaseFixture.Wait(f.Ref("long/t").GetValueAsync()).Value);
+    }
+
+    private const int NodeJsonLimit = 10 * 1024 * 1024;
 
     [Fact]
     public void Null_and_empty_objects_delete_and_empty_parents_go_upward()

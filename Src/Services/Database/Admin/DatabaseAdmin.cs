@@ -69,16 +69,20 @@ public static class DatabaseAdmin
                 case "import":
                 {
                     if (!File.Exists(args[1])) throw new FileNotFoundException($"There is no file \"{args[1]}\".");
-                    string json = ResolveAssets(await File.ReadAllTextAsync(args[1]).ConfigureAwait(false), $"\"{args[1]}\"", assets, err);
-                    using var doc = JsonDocument.Parse(json);
+                    string what = $"\"{args[1]}\"";
+                    string json = ResolveAssets(ReadUtf8(await File.ReadAllBytesAsync(args[1]).ConfigureAwait(false), what), what, assets, err);
+                    using var doc = Parse(json, what);
                     if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                        throw new DatabaseException($"\"{args[1]}\" must hold a JSON object whose keys are the top-level keys to replace.");
+                        throw new DatabaseException($"{what} must hold a JSON object whose keys are the top-level keys to replace.");
                     var update = new Dictionary<string, object?>(StringComparer.Ordinal);
                     foreach (var p in doc.RootElement.EnumerateObject())
                     {
-                        if (p.Name.Contains('/'))
-                            throw new DatabaseException($"Invalid top-level key \"{p.Name}\" in \"{args[1]}\": it may not hold '/'.");
-                        update[p.Name] = p.Value;
+                        string key;
+                        try { key = p.Name; }
+                        catch (InvalidOperationException) { throw new DatabaseException($"Invalid top-level key in {what}: it holds an escaped lone UTF-16 surrogate, which is no character."); }
+                        if (key.Contains('/'))
+                            throw new DatabaseException($"Invalid top-level key \"{key}\" in {what}: it may not hold '/'.");
+                        update[key] = p.Value;
                     }
                     await db.RootReference.UpdateChildrenAsync(update).ConfigureAwait(false);
                     @out.WriteLine(update.Count == 0
@@ -97,9 +101,9 @@ public static class DatabaseAdmin
             }
             return Ok;
         }
-        catch (Exception e) when (e is DatabaseException or JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is DatabaseException or JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            string reason = e is JsonException ? $"Invalid JSON: {e.Message}" : e.Message;
+            string reason = e is JsonException ? "Invalid JSON." : e.Message;
             err.WriteLine($"db {command}: {reason}");
             return Failed;
         }
@@ -116,16 +120,35 @@ public static class DatabaseAdmin
     private static string ResolveAssets(string json, string what, string assets, TextWriter err)
     {
         if (!json.Contains(AssetUrls.Prefix, StringComparison.Ordinal)) return json;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new DatabaseException($"Invalid JSON in {what}: {e.Message}", e); }
-        using (doc)
+        using var doc = Parse(json, what);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                Rewrite(doc.RootElement, writer, assets, err);
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            try { Rewrite(doc.RootElement, writer, assets, err); }
+            catch (InvalidOperationException e)
+            {
+                throw new DatabaseException($"Invalid JSON in {what}: a text or key holds an escaped lone UTF-16 surrogate, which is no character.", e);
+            }
         }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The JSON text, parsed as the database parses written values; refused in our words, with the line and column.</summary>
+    private static JsonDocument Parse(string json, string what)
+    {
+        string? broken = NodeJson.BrokenSurrogate(json);
+        if (broken != null) throw new DatabaseException($"Invalid JSON in {what} {broken}.");
+        try { return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = NodeJson.MaxDepth }); }
+        catch (JsonException e) { throw new DatabaseException($"Invalid JSON in {what} {NodeJson.Describe(json, e)}.", e); }
+    }
+
+    /// <summary>The file's text; refused with the line and column of the first byte that is no UTF-8 (nothing is replaced).</summary>
+    private static string ReadUtf8(byte[] bytes, string what)
+    {
+        var fault = JsonSyntax.FindInvalidUtf8(bytes);
+        if (fault != null) throw new DatabaseException($"{what} is no UTF-8 text {fault}.");
+        int skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
     }
 
     private static void Rewrite(JsonElement e, Utf8JsonWriter writer, string assets, TextWriter err)
