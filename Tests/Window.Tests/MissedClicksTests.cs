@@ -16,6 +16,7 @@ public sealed class MissedClicksTests
     [InlineData("P R", 1)]                 // read a poll apart, yet both in Raylib's next poll
     [InlineData("PR . . . . . . . PR", 2)]
     [InlineData("PR SP R", 1)]             // a lost click, then an ordinary one
+    [InlineData("PR SP . . . . . . R", 1)] // a lost click, then a press held a while
     [InlineData("S PR", 0)]                // Raylib read its connection first
     [InlineData("PR S", 0)]                // or a moment later
     [InlineData("P . . . R", 0)]           // a press held over several polls that Raylib never had (another's grab)

@@ -47,8 +47,10 @@ internal sealed class MissedClicks
         presses.RemoveAll(p => p.ReleasedAt < 0 && now - p.SeenTime > MatchWindow);
         while (shown.Count > 0 && presses.Count > 0)
         {
+            // Raylib shows a press while it is down: a raw press not yet released is the likelier one.
+            int held = presses.FindIndex(p => p.ReleasedAt < 0);
             shown.RemoveAt(0);
-            presses.RemoveAt(0);
+            presses.RemoveAt(held >= 0 ? held : 0);
         }
 
         // Only a press and release read at most one poll apart can have shared one of Raylib's polls. Once Raylib
