@@ -63,7 +63,8 @@ public sealed class AppWindowTests : IDisposable
 
         var loading = Assert.Single(played, p => p.Clip == "Sounds/loading");
         Assert.True(loading.Time >= start + 0.5f - 1e-4f, $"played at {loading.Time - start:0.000} s");
-        Assert.All(frameTimes.Where(t => t < loading.Time), t => Assert.True(t < start + 0.5f, $"due at {t - start:0.000} s, played at {loading.Time - start:0.000} s"));
+        float before = frameTimes.Where(t => t < loading.Time).Max(); // the frame before, whose clock had not got there
+        Assert.True(before < start + 0.5f, $"due at {before - start:0.000} s, played at {loading.Time - start:0.000} s");
         Assert.True(new Screenshot(shot).DistinctColours > 50, "the splash looks empty");
     }
 }

@@ -185,7 +185,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact("xdotool")]
-    public void Short_presses_within_long_frames_still_click()
+    public void Quick_clicks_while_frames_run_long_each_click_once()
     {
         Open(540, 960);
         Frames(3);
@@ -207,8 +207,7 @@ public sealed class WindowTests : IDisposable
         while (!xdo.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30)) Frames(1);
         Assert.True(xdo.HasExited, "xdotool did not finish");
         Assert.True(xdo.ExitCode == 0, "xdotool failed: " + xdo.StandardError.ReadToEnd());
-        var wait = Stopwatch.StartNew();
-        while (!arrived() && wait.Elapsed < TimeSpan.FromSeconds(10)) Frames(1);
+        FramesUntil(arrived);
         Frames(5);
     }
 
