@@ -35,7 +35,8 @@ public sealed class AdvertWindowTests : IDisposable
 
         RewardedAdvert? loaded = null;
         RewardedAdvert.Load("test-unit", (ad, _) => Volatile.Write(ref loaded, ad));
-        for (int i = 0; i < 300 && Volatile.Read(ref loaded) == null; i++) Assert.True(host.RunFrame());
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref loaded) == null && wait.Elapsed < TimeSpan.FromSeconds(30)) Assert.True(host.RunFrame());
         Assert.NotNull(loaded);
         loaded!.Show(null);
         for (int i = 0; i < 20; i++) Assert.True(host.RunFrame());

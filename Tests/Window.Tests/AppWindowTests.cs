@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rebound.Engine;
 using Rebound.Scenes;
 
@@ -7,7 +8,8 @@ namespace Rebound.Window.Tests;
 public sealed class AppWindowTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-app-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
-    private readonly List<(string Clip, int Frame)> played = [];
+    // Each sound with the game clock of the frame that played it: the clock the splash times its sound on.
+    private readonly List<(string Clip, float Time)> played = [];
     private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
 
@@ -28,7 +30,7 @@ public sealed class AppWindowTests : IDisposable
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
-    private void Record(string clip) => played.Add((clip, host?.FrameCount ?? 0));
+    private void Record(string clip) => played.Add((clip, Time.time));
 
     [WindowFact]
     public void The_splash_shows_the_title_and_plays_loading_half_a_second_after_start()
@@ -40,16 +42,29 @@ public sealed class AppWindowTests : IDisposable
         host = new WindowHost(new WindowOptions { Title = "Rebound app test" });
         GameSetup.Launch(host.Runtime);
 
-        for (int i = 0; i < 12; i++) Assert.True(host.RunFrame());
-        Assert.DoesNotContain(played, p => p.Clip == "Sounds/loading");
-
+        // The splash starts in the first frame. However long frames take, the sound comes in the first frame whose
+        // clock reads half a second later.
+        Assert.True(host.RunFrame());
+        float start = Time.time;
+        var frameTimes = new List<float>();
         var shot = Path.Combine(AppContext.BaseDirectory, "shots", "splash.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        host.SaveScreenshot(shot);
-        for (int i = 0; i < 12; i++) Assert.True(host.RunFrame());
+        File.Delete(shot);
+        bool shotTaken = false;
+        var wall = Stopwatch.StartNew();
+        while (Time.time < start + 1f && wall.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            frameTimes.Add(Time.time);
+            if (!shotTaken && Time.time >= start + 0.4f) host.SaveScreenshot(shot); // the title has come in by then
+            shotTaken |= Time.time >= start + 0.4f;
+            Assert.True(host.RunFrame());
+        }
+        Assert.True(Time.time >= start + 1f, "the splash's clock did not reach a second");
 
         var loading = Assert.Single(played, p => p.Clip == "Sounds/loading");
-        Assert.InRange(loading.Frame, 14, 18); // 0.5 s at 30 frames a second, counted from the first frame
+        Assert.True(loading.Time >= start + 0.5f - 1e-4f, $"played at {loading.Time - start:0.000} s");
+        float before = frameTimes.Where(t => t < loading.Time).Max(); // the frame before, whose clock had not got there
+        Assert.True(before < start + 0.5f, $"due at {before - start:0.000} s, played at {loading.Time - start:0.000} s");
         Assert.True(new Screenshot(shot).DistinctColours > 50, "the splash looks empty");
     }
 }

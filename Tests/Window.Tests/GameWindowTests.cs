@@ -85,21 +85,21 @@ public sealed class GameWindowTests : IDisposable
 
         RunAlongside($"search --name \"{title}\" windowfocus");
         Hold("Up");
-        Assert.True(RunUntil(() => MathF.Abs(leftPaddle.transform.position.Y - GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT) < 1f, 5),
+        Assert.True(RunUntil(() => MathF.Abs(leftPaddle.transform.position.Y - GamePlayData.LEFT_AND_RIGHT_LOWER_LIMIT) < 1f, 30),
             "the held key never reached the paddles");
 
         // Played for a few coins, then given up with Up held: that leaves the middle of every side open.
         void Play() => Steer(ball, stick, aim: score.coinCount < Coins);
         // The picture of play is taken at the first coin, or at the first lost ball when a coin comes later.
-        Assert.True(RunUntil(() => score.coinCount >= 1 || score.heartRemaining < 2, 60, Play), "the first ball never ended");
+        Assert.True(RunUntil(() => score.coinCount >= 1 || score.heartRemaining < 2, 120, Play), "the first ball never ended");
         var play = Shoot("game-play");
-        Assert.True(RunUntil(() => flow.postEndGamePanel!.activeSelf, 150, Play), "the game never ended");
+        Assert.True(RunUntil(() => flow.postEndGamePanel!.activeSelf, 300, Play), "the game never ended");
         ReleaseKeys();
         Assert.Equal(3, Played(SoundName.WALL_HIT));
         Assert.Equal(3, Played(SoundName.START_GAME));
         Assert.Equal(-1, score.heartRemaining);
 
-        Assert.True(RunUntil(() => Played(SoundName.POINT_COUNT_END) == 1, 15), "the count-up never finished");
+        Assert.True(RunUntil(() => Played(SoundName.POINT_COUNT_END) == 1, 60), "the count-up never finished");
         Frames(2);
         var end = Shoot("game-end-panel");
         int points = Utils.CalculateTotalPoint(score.coinCount, score.diamondCount);

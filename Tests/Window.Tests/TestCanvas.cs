@@ -25,6 +25,8 @@ internal sealed class TestCanvas : Graphic, IPointerClickHandler
     public int Clicks { get; private set; }
     public Vector2 Pointer { get; private set; }
     public Vector2 MeasuredText { get; private set; }
+    /// <summary>Work each frame's update stands for, as on a busy machine: input arrives while no one polls.</summary>
+    public TimeSpan FrameWork { get; set; }
 
     private readonly Texture quad = new(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
 
@@ -40,6 +42,7 @@ internal sealed class TestCanvas : Graphic, IPointerClickHandler
     {
         if (Input.GetBackKeyDown()) BackPresses++;
         Pointer = Input.mousePosition;
+        if (FrameWork > TimeSpan.Zero) Thread.Sleep(FrameWork);
     }
 
     public void OnPointerClick(PointerEvent e) => Clicks++;

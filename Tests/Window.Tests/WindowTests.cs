@@ -149,7 +149,7 @@ public sealed class WindowTests : IDisposable
         foreach (var (w, h) in new[] { (900, 600), (500, 1000) })
         {
             host!.Resize(w, h);
-            for (int i = 0; i < 60 && Raylib.GetScreenWidth() != w; i++) Frames(1);
+            Assert.True(FramesUntil(() => Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h), $"the window did not become {w}x{h}");
             Frames(2);
             var layout = host.Layout;
             float scale = Math.Min(w / 1080f, h / 1920f);
@@ -164,8 +164,8 @@ public sealed class WindowTests : IDisposable
         }
 
         Raylib.SetWindowSize(100, 100); // below the minimum, as a user dragging a corner could without a window manager
-        for (int i = 0; i < 60 && Raylib.GetScreenWidth() < WindowHost.MinWidth; i++) Frames(1);
-        Assert.True(Raylib.GetScreenWidth() >= WindowHost.MinWidth && Raylib.GetScreenHeight() >= WindowHost.MinHeight);
+        Assert.True(FramesUntil(() => Raylib.GetScreenWidth() >= WindowHost.MinWidth && Raylib.GetScreenHeight() >= WindowHost.MinHeight),
+            $"the window stayed at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
     [WindowFact("xdotool")]
@@ -174,7 +174,8 @@ public sealed class WindowTests : IDisposable
         Open(540, 960);
         Frames(5);
         // A held press (as a person's) and a tap shorter than a frame (as xdotool's own): both reach the game.
-        RunAlongside($"search --name \"{title}\" windowfocus keydown Escape sleep 0.15 keyup Escape sleep 0.2 key Escape");
+        RunAlongside($"search --name \"{title}\" windowfocus keydown Escape sleep 0.15 keyup Escape sleep 0.2 key Escape",
+            () => canvas.BackPresses >= 2);
         Assert.Equal(2, canvas.BackPresses);
         Assert.True(host!.IsOpen);
     }
@@ -186,21 +187,46 @@ public sealed class WindowTests : IDisposable
         Frames(5);
         var target = new Vector2(-200, 300);
         var p = OnScreen(target);
-        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.2 mousedown 1 sleep 0.03 mouseup 1");
+        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.2 mousedown 1 sleep 0.03 mouseup 1",
+            () => canvas.Clicks >= 1);
         Assert.Equal(1, canvas.Clicks);
         float unit = 1 / host!.Layout.Scale; // one window pixel in world units
         Assert.InRange(canvas.Pointer.X, target.X - unit, target.X + unit);
         Assert.InRange(canvas.Pointer.Y, target.Y - unit, target.Y + unit);
     }
 
-    /// <summary>Runs xdotool while frames keep running, then a few more frames for its input to arrive.</summary>
-    private void RunAlongside(string arguments)
+    [WindowFact("xdotool")]
+    public void Quick_clicks_while_frames_run_long_each_click_once()
+    {
+        Open(540, 960);
+        Frames(3);
+        canvas.FrameWork = TimeSpan.FromMilliseconds(250);
+        var p = OnScreen(Vector2.Zero);
+        RunAlongside($"search --name \"{title}\" mousemove --window %1 {p.X:0} {p.Y:0} sleep 0.3"
+            + string.Concat(Enumerable.Repeat(" mousedown 1 sleep 0.03 mouseup 1 sleep 0.6", 3)), () => canvas.Clicks >= 3);
+        Assert.Equal(3, canvas.Clicks);
+    }
+
+    /// <summary>
+    /// Runs xdotool while frames keep running, then frames until what it did has arrived (<paramref name="arrived"/>,
+    /// within a generous time), and a few more so that anything counted twice would show.
+    /// </summary>
+    private void RunAlongside(string arguments, Func<bool> arrived)
     {
         using var xdo = Process.Start(new ProcessStartInfo("bash", ["-c", "xdotool " + arguments]) { RedirectStandardError = true })!;
         var deadline = Stopwatch.StartNew();
-        while (!xdo.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        while (!xdo.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30)) Frames(1);
         Assert.True(xdo.HasExited, "xdotool did not finish");
         Assert.True(xdo.ExitCode == 0, "xdotool failed: " + xdo.StandardError.ReadToEnd());
+        FramesUntil(arrived);
         Frames(5);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false after a generous time.</summary>
+    private bool FramesUntil(Func<bool> condition)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!condition() && wait.Elapsed < TimeSpan.FromSeconds(10)) Frames(1);
+        return condition();
     }
 }

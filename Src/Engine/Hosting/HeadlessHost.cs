@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Rebound.Engine;
@@ -67,17 +68,36 @@ public sealed class HeadlessHost : IDisposable
 
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameTime)));
 
-    /// <summary>Steps until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first. Work from other threads gets a moment to arrive.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds = 10f)
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; false once <paramref name="maxSeconds"/> have passed on the
+    /// frame clock first. For what the game itself times: the same frames run however busy the machine is.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
     {
-        int frames = (int)(maxSeconds / FrameTime);
+        int frames = (int)MathF.Ceiling(maxSeconds / FrameTime);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
             Step();
-            if (MainThread.PendingCount == 0) Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, giving work on other threads real time to arrive; false once
+    /// <paramref name="wallClockLimit"/> (30 s unless given) of real time has passed first.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan? wallClockLimit = null)
+    {
+        var limit = wallClockLimit ?? TimeSpan.FromSeconds(30);
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > limit) return false;
+            Step();
+            if (MainThread.PendingCount == 0) Thread.Sleep(1);
+        }
+        return true;
     }
 
     public void KeyDown(Key key) { if (down.Add(key)) pressed.Add(key); }

@@ -7,9 +7,10 @@ namespace Rebound.Engine;
 /// Turns Raylib's input state into one <see cref="InputFrame"/> per frame. Raylib only knows what changed since its
 /// last event poll, so the host polls several times while it waits for the next frame and this gathers every poll:
 /// a press and release between two frames still reaches the game as a press and a release, and no typed character
-/// is dropped.
+/// is dropped. Raylib keeps no such queue for the mouse buttons: <see cref="X11RawButtons"/> gives back the clicks
+/// whose press and release came within one poll.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private static readonly (KeyboardKey Device, Key Key)[] Keys =
     [
@@ -28,6 +29,8 @@ internal sealed class InputReader
     private readonly StringBuilder text = new();
     private bool pointerPressed, pointerReleased, paste;
     private float wheel;
+    private X11RawButtons? rawButtons;
+    private bool watching;
 
     /// <summary>Gathers what the last event poll brought; call after every poll.</summary>
     public void Sample()
@@ -52,8 +55,15 @@ internal sealed class InputReader
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) text.Append(char.ConvertFromUtf32(c));
-        pointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool buttonPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        pointerPressed |= buttonPressed;
         pointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (!watching)
+        {
+            watching = true; // once the window is open, on the first poll
+            rawButtons = X11RawButtons.TryOpen();
+        }
+        if (rawButtons?.AfterPoll(buttonPressed, Raylib.IsCursorOnScreen()) == true) pointerPressed = pointerReleased = true;
         wheel += Raylib.GetMouseWheelMove();
     }
 
@@ -82,4 +92,6 @@ internal sealed class InputReader
         wheel = 0;
         return frame;
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 }

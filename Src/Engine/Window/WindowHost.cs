@@ -120,6 +120,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         Runtime.Dispose();
+        input.Dispose();
         renderer.Dispose();
         Raylib.UnloadRenderTexture(canvas);
         AudioSystem.UseSilence();
