@@ -26,6 +26,13 @@ public sealed record GamePaths(string AssetsFolder, string DataFolder)
     }
 }
 
+/// <summary>Another copy of the game is running on the same data folder.</summary>
+public sealed class GameAlreadyRunningException(string dataFolder)
+    : Exception($"Rebound is already running with the data folder \"{dataFolder}\". Close that copy first; this one leaves the folder alone.")
+{
+    public string DataFolder { get; } = dataFolder;
+}
+
 /// <summary>
 /// The one start-up path of the game, shared by the window app and the tests: settings, device settings, the log,
 /// the application's identity, the backend's composition and the sample data of a new install, then the scenes once a
@@ -39,13 +46,20 @@ public static class GameSetup
 
     private static int backendComposed;
 
+    /// <exception cref="InvalidDataException">A settings file cannot be read; nothing in the data folder was touched.</exception>
+    /// <exception cref="GameAlreadyRunningException">Another copy of the game holds the data folder; nothing in it was touched.</exception>
     public static void Configure(GamePaths paths, bool debugBuild)
     {
         LoadSettings(paths, debugBuild);
+        if (!DataFolderLock.TryAcquire(paths.DataFolder)) throw new GameAlreadyRunningException(paths.DataFolder);
         Log.OpenFile(paths.LogFile);
         PlayerPrefs.Open(paths.DeviceSettings);
+        // Before anything opens the database: a damaged file is put aside and its last good copy takes its place.
+        string database = DatabaseFile(paths);
+        var check = DatabaseSafeguard.CheckAtStart(database);
         ComposeBackend();
         SeedFreshDatabase(paths);
+        if (check.State != DatabaseState.Unchecked) DatabaseSafeguard.KeepCopy(database);
     }
 
     /// <summary>Only the settings and the application's identity and folders: enough for the admin commands.</summary>

@@ -16,6 +16,10 @@ public static class PlayerPrefs
 {
     private const string TempSuffix = ".tmp";
 
+    /// <summary>What the player is told when the file had to be put aside.</summary>
+    public const string SetAsideNotice =
+        "The settings on this device could not be read, so they were put back to how they start.";
+
     private static readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
     private static string? path;
@@ -35,7 +39,7 @@ public static class PlayerPrefs
                 Log.Error($"Settings folder for '{full}' cannot be made: {e.Message}");
                 return;
             }
-            DeleteTorn(full + TempSuffix);
+            DeleteTornTemps(full);
             if (!File.Exists(full)) { Persist(); return; }
             if (!TryRead(full, out string? problem)) SetAside(full, problem!);
         }
@@ -111,9 +115,10 @@ public static class PlayerPrefs
     private static bool TryRead(string file, out string? problem)
     {
         problem = null;
+        byte[] bytes = [];
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
+            bytes = File.ReadAllBytes(file);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -136,6 +141,12 @@ public static class PlayerPrefs
         catch (JsonException e)
         {
             problem = $"invalid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader only finds text that is not Unicode when a string is taken out of the document.
+            problem = $"the file holds {Utf8Check.Describe(bytes)}";
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -185,7 +196,20 @@ public static class PlayerPrefs
         {
             Log.Error($"Settings file '{file}' could not be read ({problem}) nor moved to '{aside}' ({e.Message}); the settings start empty.");
         }
+        PlayerNotices.Post(SetAsideNotice);
         Persist();
+    }
+
+    /// <summary>Temp files of saves that never reached their rename: this process's own and older ones (one writer per data folder).</summary>
+    private static void DeleteTornTemps(string file)
+    {
+        string folder = Path.GetDirectoryName(file)!;
+        string name = Path.GetFileName(file);
+        DeleteTorn(file + TempSuffix); // the single name of earlier versions
+        string[] temps;
+        try { temps = Directory.GetFiles(folder, name + ".*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var temp in temps) DeleteTorn(temp);
     }
 
     private static void DeleteTorn(string temp)
@@ -197,11 +221,14 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Writes a temp file beside the settings file, forces it to disk, then moves it over the old one.</summary>
+    /// <summary>
+    /// Writes a temp file of its own beside the settings file, forces it to disk, moves it over the old one and forces
+    /// the folder to disk, so the rename itself survives a power cut.
+    /// </summary>
     private static void Persist()
     {
         if (path == null) return;
-        string temp = path + TempSuffix;
+        string temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -220,8 +247,10 @@ public static class PlayerPrefs
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            if (PosixFile.Available && !PosixFile.SyncFolder(Path.GetDirectoryName(path)!))
+                Log.Error($"The folder of '{path}' could not be forced to disk after a save.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Settings could not be saved to '{path}': {e.Message}");
             DeleteTorn(temp);

@@ -167,6 +167,7 @@ internal sealed class StartupSandbox : IDisposable
         ResetProcessState();
         Log.CloseFile();
         PlayerPrefs.Close();
+        DataFolderLock.Release();
         AppConfig.Clear();
         SqliteConnection.ClearAllPools();
         try { Directory.Delete(Folder, recursive: true); }
@@ -188,5 +189,6 @@ internal sealed class StartupSandbox : IDisposable
         AnalyticsService.Instance.SetUserId(null);
         AnalyticsService.Instance.ClearRecorded();
         Time.timeScale = 1f;
+        PlayerNotices.Clear();
     }
 }
