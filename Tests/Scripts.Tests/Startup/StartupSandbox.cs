@@ -21,9 +21,16 @@ internal sealed class StartupSandbox : IDisposable
     public const string DisplayName = "Tester";
     public const string AvatarUrl = "https://avatars.rebound.test/tester.png";
 
-    public StartupSandbox(bool debugBuild = false, params (string Key, string? Value)[] settings)
+    private readonly bool debugBuild;
+    private readonly (string Key, string? Value)[] settings;
+
+    public StartupSandbox(bool debugBuild = false, params (string Key, string? Value)[] settings) : this(null, debugBuild, settings) { }
+
+    private StartupSandbox(string? folder, bool debugBuild, (string Key, string? Value)[] settings)
     {
-        Folder = Directory.CreateTempSubdirectory("rebound-startup-").FullName;
+        this.debugBuild = debugBuild;
+        this.settings = settings;
+        Folder = folder ?? Directory.CreateTempSubdirectory("rebound-startup-").FullName;
         AppConfig.Clear();
         AppConfig.Set(Application.OpenLinksSetting, "false");
         AppConfig.Set("Ads.LoadLatencyMs", "0");
@@ -161,7 +168,26 @@ internal sealed class StartupSandbox : IDisposable
         return top.FirstOrDefault(e => e.IsSelf)?.Score;
     }
 
+    /// <summary>
+    /// Ends this process's state (every file closed, as at the end of a process) and starts the next process on the same
+    /// data folder, the same build and settings: the same install started again. <paramref name="between"/> runs in
+    /// between, on the closed files.
+    /// </summary>
+    public StartupSandbox Restart(Action? between = null)
+    {
+        Stop();
+        between?.Invoke();
+        return new StartupSandbox(Folder, debugBuild, settings);
+    }
+
     public void Dispose()
+    {
+        Stop();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void Stop()
     {
         Host.Dispose();
         ResetProcessState();
@@ -170,8 +196,6 @@ internal sealed class StartupSandbox : IDisposable
         DataFolderLock.Release();
         AppConfig.Clear();
         SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private static void ResetProcessState()
