@@ -59,8 +59,12 @@ public static class GameSetup
         var check = DatabaseSafeguard.CheckAtStart(database);
         ComposeBackend();
         SeedFreshDatabase(paths);
-        if (check.State != DatabaseState.Unchecked) DatabaseSafeguard.KeepCopy(database);
+        // The copy is off the way to the main menu: it reads one snapshot while the game goes on writing.
+        DatabaseCopy = check.State == DatabaseState.Unchecked ? Task.CompletedTask : Task.Run(() => DatabaseSafeguard.KeepCopy(database));
     }
+
+    /// <summary>The good copy of the database that the last <see cref="Configure"/> is making beside it.</summary>
+    public static Task DatabaseCopy { get; private set; } = Task.CompletedTask;
 
     /// <summary>Only the settings and the application's identity and folders: enough for the admin commands.</summary>
     public static void LoadSettings(GamePaths paths, bool debugBuild)

@@ -18,7 +18,7 @@ public static class PlayerPrefs
 
     /// <summary>What the player is told when the file had to be put aside.</summary>
     public const string SetAsideNotice =
-        "The settings on this device could not be read, so they were put back to how they start.";
+        "The settings on this device could not be read, so they were reset.";
 
     private static readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();

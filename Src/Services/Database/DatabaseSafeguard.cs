@@ -29,7 +29,7 @@ public sealed record DatabaseCheck(DatabaseState State, string? Problem = null, 
 
 /// <summary>
 /// Keeps the player's database safe across starts, before anything else opens it: a quick check of every page at
-/// start, a few generations of good copies beside the file (made with VACUUM INTO at a start that found it sound), and
+/// start, a few generations of good copies beside the file (made with SQLite's backup at a start that found it sound), and
 /// on damage the bad file (with its write-ahead log) put aside, the newest good copy put in its place and the player
 /// told. A marker beside the file records that a database was made here, so a file that is missing or empty later is
 /// known for lost data rather than taken for a new install.
@@ -74,7 +74,8 @@ public static class DatabaseSafeguard
 
     /// <summary>
     /// Once the start-up's own writes are in (the sample data of a new install): notes that a database was made here and
-    /// makes a new good copy, the oldest of <see cref="KeptCopies"/> going. Failures are logged, never thrown.
+    /// makes a new good copy, the oldest of <see cref="KeptCopies"/> going. Failures are logged, never thrown. Any thread:
+    /// the game may write meanwhile; a copy cut short by the end of the process is thrown away at the next one.
     /// </summary>
     public static void KeepCopy(string database)
     {
@@ -84,11 +85,14 @@ public static class DatabaseSafeguard
         {
             if (!File.Exists(database)) return;
             File.Delete(fresh);
-            using (var connection = Connect(database, SqliteOpenMode.ReadWrite))
-                Execute(connection, "VACUUM INTO $file", ("$file", fresh));
-            // A copy of its own journal mode: it opens without a write-ahead log beside it.
-            using (var connection = Connect(fresh, SqliteOpenMode.ReadWrite))
-                Execute(connection, "PRAGMA journal_mode=DELETE");
+            // SQLite's backup copies the pages of one snapshot; writers on other connections go on meanwhile.
+            using (var source = Connect(database, SqliteOpenMode.ReadWrite))
+            using (var copy = Connect(fresh, SqliteOpenMode.ReadWriteCreate))
+            {
+                source.BackupDatabase(copy);
+                // A copy of its own journal mode: it opens without a write-ahead log beside it.
+                Execute(copy, "PRAGMA journal_mode=DELETE");
+            }
             ForceToDisk(fresh);
             File.Delete(CopyFile(database, KeptCopies));
             for (int n = KeptCopies - 1; n >= 1; n--)

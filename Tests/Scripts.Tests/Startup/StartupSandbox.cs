@@ -189,6 +189,8 @@ internal sealed class StartupSandbox : IDisposable
 
     private void Stop()
     {
+        // The copy of the database that the start-up makes in the background ends before the process does.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)), "the copy of the database did not finish");
         Host.Dispose();
         ResetProcessState();
         Log.CloseFile();
