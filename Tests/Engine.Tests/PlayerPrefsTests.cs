@@ -84,7 +84,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
     [Theory]
     [InlineData("settings.json.tmp")]                                  // the one name of earlier versions
-    [InlineData("settings.json.4242-0123456789abcdef0123456789abcdef.tmp")] // a save of its own that never reached its rename
+    [InlineData("settings.json.999999999-0123456789abcdef0123456789abcdef.tmp")] // a save of a process that is gone
     public void A_torn_temp_file_is_ignored_and_removed(string temp)
     {
         PlayerPrefs.Open(file);

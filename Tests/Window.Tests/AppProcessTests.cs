@@ -13,6 +13,8 @@ public sealed class AppProcessTests : IDisposable
 
     public void Dispose()
     {
+        // The start-up's copy of the database, made in the background, ends before its folder goes.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         DataFolderLock.Release();
         Log.CloseFile();
         PlayerPrefs.Close();

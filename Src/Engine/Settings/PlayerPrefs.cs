@@ -200,7 +200,10 @@ public static class PlayerPrefs
         Persist();
     }
 
-    /// <summary>Temp files of saves that never reached their rename: this process's own and older ones (one writer per data folder).</summary>
+    /// <summary>
+    /// Temp files of saves that never reached their rename. Each is named after the process that wrote it, and only
+    /// those of processes that are gone are removed: a live one may be just about to rename its own.
+    /// </summary>
     private static void DeleteTornTemps(string file)
     {
         string folder = Path.GetDirectoryName(file)!;
@@ -209,7 +212,28 @@ public static class PlayerPrefs
         string[] temps;
         try { temps = Directory.GetFiles(folder, name + ".*" + TempSuffix); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        foreach (var temp in temps) DeleteTorn(temp);
+        foreach (var temp in temps)
+        {
+            string writer = Path.GetFileName(temp)[(name.Length + 1)..];
+            int dash = writer.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(writer[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                && pid != Environment.ProcessId && IsAlive(pid))
+                continue;
+            DeleteTorn(temp);
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void DeleteTorn(string temp)

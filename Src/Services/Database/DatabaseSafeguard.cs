@@ -89,6 +89,9 @@ public static class DatabaseSafeguard
             using (var source = Connect(database, SqliteOpenMode.ReadWrite))
             using (var copy = Connect(fresh, SqliteOpenMode.ReadWriteCreate))
             {
+                // The backup steps outside the provider's own retries: SQLite's busy handlers wait out a writer's lock.
+                Execute(source, "PRAGMA busy_timeout=10000");
+                Execute(copy, "PRAGMA busy_timeout=10000");
                 source.BackupDatabase(copy);
                 // A copy of its own journal mode: it opens without a write-ahead log beside it.
                 Execute(copy, "PRAGMA journal_mode=DELETE");
