@@ -59,12 +59,23 @@ public static class GameSetup
         var check = DatabaseSafeguard.CheckAtStart(database);
         ComposeBackend();
         SeedFreshDatabase(paths);
-        // The copy is off the way to the main menu: it reads one snapshot while the game goes on writing.
-        DatabaseCopy = check.State == DatabaseState.Unchecked ? Task.CompletedTask : Task.Run(() => DatabaseSafeguard.KeepCopy(database));
+        // A start that reaches the main menu is a clean one: its copy is made then, off the way there.
+        Volatile.Write(ref pendingCopy, check.State == DatabaseState.Unchecked ? null : database);
     }
 
-    /// <summary>The good copy of the database that the last <see cref="Configure"/> is making beside it.</summary>
+    /// <summary>
+    /// The good copy of the database that the start-up makes beside it once the main menu is first reached, on a worker
+    /// (it reads one snapshot while the game goes on writing); a completed task before then.
+    /// </summary>
     public static Task DatabaseCopy { get; private set; } = Task.CompletedTask;
+
+    private static string? pendingCopy;
+
+    private static void KeepCopyAtTheMainMenu(Scene scene)
+    {
+        if (scene.name != Scripts.Scenes.MAIN_MENU_SCENE || Interlocked.Exchange(ref pendingCopy, null) is not { } database) return;
+        DatabaseCopy = Task.Run(() => DatabaseSafeguard.KeepCopy(database));
+    }
 
     /// <summary>Only the settings and the application's identity and folders: enough for the admin commands.</summary>
     public static void LoadSettings(GamePaths paths, bool debugBuild)
@@ -91,6 +102,8 @@ public static class GameSetup
     public static void Launch(GameRuntime runtime)
     {
         ReboundScenes.Register();
+        SceneManager.SceneLoaded -= KeepCopyAtTheMainMenu;
+        SceneManager.SceneLoaded += KeepCopyAtTheMainMenu;
         runtime.Start(Scripts.Scenes.SPLASH_SCENE);
     }
 

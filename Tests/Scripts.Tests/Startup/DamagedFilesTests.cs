@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Rebound.Engine;
+using Rebound.Scenes;
 using Rebound.Services.Database;
 
 namespace Rebound.Scripts.Tests.Startup;
@@ -103,7 +104,13 @@ public sealed class DamagedFilesTests : IDisposable
     public void A_sound_start_keeps_a_few_generations_of_copies_and_tells_the_player_nothing()
     {
         var (_, s) = ReturningPlayer();
-        for (int i = 0; i < DatabaseSafeguard.KeptCopies; i++) s = sandbox = s.Restart();
+        for (int i = 0; i < DatabaseSafeguard.KeptCopies; i++)
+        {
+            s = sandbox = s.Restart();
+            s.Launch();
+            Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE), "a start did not reach the main menu");
+        }
+        Assert.True(s.StepUntil(() => GameSetup.DatabaseCopy.IsCompleted), "the copy of the database did not finish");
         string database = s.DatabaseFile;
 
         var copies = Enumerable.Range(1, DatabaseSafeguard.KeptCopies + 1).Select(n => DatabaseSafeguard.CopyFile(database, n)).ToList();
