@@ -246,8 +246,8 @@ public static class PlayerPrefs
     }
 
     /// <summary>
-    /// Writes a temp file of its own beside the settings file, forces it to disk, moves it over the old one and forces
-    /// the folder to disk, so the rename itself survives a power cut.
+    /// Writes a temp file of its own beside the settings file, forces it to disk, moves it over the old one and has
+    /// the folder forced to disk, so the rename itself survives a power cut.
     /// </summary>
     private static void Persist()
     {
@@ -271,14 +271,30 @@ public static class PlayerPrefs
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            if (PosixFile.Available && !PosixFile.SyncFolder(Path.GetDirectoryName(path)!))
-                Log.Error($"The folder of '{path}' could not be forced to disk after a save.");
+            SyncFolderSoon(Path.GetDirectoryName(path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Settings could not be saved to '{path}': {e.Message}");
             DeleteTorn(temp);
         }
+    }
+
+    private static int folderSyncPending;
+
+    /// <summary>
+    /// Forces the folder (the rename) to disk on a worker: under other disk traffic that can take tens of milliseconds,
+    /// too long for a frame. Until it is done a power cut leaves the previous file, whole. Saves meanwhile share one sync.
+    /// </summary>
+    private static void SyncFolderSoon(string folder)
+    {
+        if (!PosixFile.Available || Interlocked.Exchange(ref folderSyncPending, 1) == 1) return;
+        Task.Run(() =>
+        {
+            Volatile.Write(ref folderSyncPending, 0);
+            // A folder gone meanwhile has nothing left to keep.
+            if (!PosixFile.SyncFolder(folder) && Directory.Exists(folder)) Log.Error($"The settings folder '{folder}' could not be forced to disk after a save.");
+        });
     }
 
     private enum Kind { Int, Float, String }
