@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rebound.Engine;
+using Microsoft.Data.Sqlite;
 using Rebound.Scenes;
+using Rebound.Services.Database;
+using Rebound.Services.Database.Admin;
 
 namespace Rebound.Benchmarks;
 
@@ -18,6 +21,7 @@ public static class StartupBenchmarks
     private const string ChildFlag = "--child";
     private const string ResultPrefix = "startup-ms ";
     private const double TimeoutSeconds = 60;
+    private static readonly string[] AllRegions = ["All"];
 
     public static void Run(string[] args)
     {
@@ -30,16 +34,33 @@ public static class StartupBenchmarks
         int i = Array.IndexOf(args, "--runs");
         int runs = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : 10;
         bool paced = args.Contains("--paced");
+        int b = Array.IndexOf(args, "--bounties");
+        int bounties = b >= 0 && b + 1 < args.Length ? int.Parse(args[b + 1], CultureInfo.InvariantCulture) : 0;
 
         Console.WriteLine($"startup: process start to MainMenuScene, headless, embedded backend, {(paced ? "paced at 30 fps" : "unpaced frames")}, " +
                           $"median of {runs} runs, {Environment.ProcessorCount} cores");
-        List<double> first = new(runs), again = new(runs);
+        if (bounties > 0) Console.WriteLine($"  the second start on a database of {bounties:N0} more bounties and {bounties:N0} attempts");
+        List<double> first = new(runs), again = new(runs), check = new(runs), copy = new(runs);
         for (int r = 0; r < runs; r++)
         {
             string folder = Directory.CreateTempSubdirectory("rebound-startup-bench-").FullName;
             try
             {
                 first.Add(Spawn(folder, paced));
+                if (bounties > 0)
+                {
+                    string database = Fill(folder, bounties);
+                    if (r == 0) Console.WriteLine($"  database file {new FileInfo(database).Length / 1024.0 / 1024.0:0.0} MiB");
+                    // The start-up's safeguard alone: the check of every page (on the way to the menu), then the copy (beside it).
+                    var clock = Stopwatch.StartNew();
+                    var state = DatabaseSafeguard.CheckAtStart(database).State;
+                    check.Add(clock.Elapsed.TotalMilliseconds);
+                    if (state != DatabaseState.Sound) throw new InvalidOperationException($"The filled database was found {state}.");
+                    clock.Restart();
+                    DatabaseSafeguard.KeepCopy(database);
+                    copy.Add(clock.Elapsed.TotalMilliseconds);
+                    SqliteConnection.ClearAllPools();
+                }
                 again.Add(Spawn(folder, paced));
             }
             finally
@@ -50,6 +71,39 @@ public static class StartupBenchmarks
         }
         Report("first start (new install)", first);
         Report("second start (returning player)", again);
+        if (bounties > 0)
+        {
+            Report("  the database check (on the way)", check);
+            Report("  the database copy (in the background)", copy);
+        }
+    }
+
+    /// <summary>Adds <paramref name="bounties"/> bounties, and as many attempts spread over 100 other players, as the operator would.</summary>
+    private static string Fill(string folder, int bounties)
+    {
+        AppConfig.Clear();
+        string database = Path.Combine(folder, GameSetup.DefaultDatabaseFile);
+        var tree = new Dictionary<string, object>
+        {
+            ["Bounties"] = Enumerable.Range(0, bounties).ToDictionary(i => $"bench_{i:00000}", i => (object)new Dictionary<string, object>
+            {
+                ["tickets_required"] = 1, ["leaderboard_champion_id"] = $"lb_bench_{i}_champion", ["leaderboard_strider_id"] = $"lb_bench_{i}_strider",
+                ["leaderboard_rogue_id"] = $"lb_bench_{i}_rogue", ["end_date"] = "1924988400000", ["bannerUrl"] = "asset://SampleData/banners/neon-cup.png",
+                ["active"] = false, ["regions"] = AllRegions, ["bountyType"] = 1 + i % 3, ["winnerCount"] = 0, ["targetPoint"] = 0,
+            }),
+            ["BountiesAttempted"] = Enumerable.Range(0, 100).ToDictionary(p => $"bench_player_{p:000}", p => (object)Enumerable.Range(0, bounties / 100)
+                .ToDictionary(i => $"bench_{p * (bounties / 100) + i:00000}", i => (object)new Dictionary<string, object>
+                {
+                    ["bounty_id"] = $"bench_{p * (bounties / 100) + i:00000}", ["max_point"] = 120 + i, ["all_points_combined"] = 900 + i, ["attempts"] = 3,
+                })),
+        };
+        string file = Path.Combine(folder, "bench-fill.json");
+        File.WriteAllText(file, System.Text.Json.JsonSerializer.Serialize(tree));
+        var errors = new StringWriter();
+        if (DatabaseAdmin.Run(["import", file], TextWriter.Null, errors, database, Path.Combine(AppContext.BaseDirectory, "Assets")) != DatabaseAdmin.Ok)
+            throw new InvalidOperationException($"The bounties could not be imported: {errors}");
+        File.Delete(file);
+        return database;
     }
 
     /// <summary>One start-up in this process, from its start to the main menu; prints the milliseconds.</summary>

@@ -19,6 +19,11 @@ public static class Program
             Console.Error.WriteLine($"Rebound cannot start: {e.Message}");
             return 2;
         }
+        catch (GameAlreadyRunningException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return AlreadyRunning;
+        }
 
         using var host = new WindowHost(new WindowOptions { Title = "Rebound" });
         GameSetup.Launch(host.Runtime);
@@ -41,6 +46,9 @@ public static class Program
         Log.EchoToConsole = false;
         return DatabaseAdmin.Run(args, Console.Out, Console.Error, GameSetup.DatabaseFile(paths), paths.AssetsFolder);
     }
+
+    /// <summary>The exit code of a second copy of the game on a data folder in use.</summary>
+    public const int AlreadyRunning = 3;
 
 #if DEBUG
     private const bool IsDebugBuild = true;

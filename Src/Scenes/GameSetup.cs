@@ -26,6 +26,13 @@ public sealed record GamePaths(string AssetsFolder, string DataFolder)
     }
 }
 
+/// <summary>Another copy of the game is running on the same data folder.</summary>
+public sealed class GameAlreadyRunningException(string dataFolder)
+    : Exception($"Rebound is already running with the data folder \"{dataFolder}\". Close that copy first; this one leaves the folder alone.")
+{
+    public string DataFolder { get; } = dataFolder;
+}
+
 /// <summary>
 /// The one start-up path of the game, shared by the window app and the tests: settings, device settings, the log,
 /// the application's identity, the backend's composition and the sample data of a new install, then the scenes once a
@@ -39,13 +46,35 @@ public static class GameSetup
 
     private static int backendComposed;
 
+    /// <exception cref="InvalidDataException">A settings file cannot be read; nothing in the data folder was touched.</exception>
+    /// <exception cref="GameAlreadyRunningException">Another copy of the game holds the data folder; nothing in it was touched.</exception>
     public static void Configure(GamePaths paths, bool debugBuild)
     {
         LoadSettings(paths, debugBuild);
+        if (!DataFolderLock.TryAcquire(paths.DataFolder)) throw new GameAlreadyRunningException(paths.DataFolder);
         Log.OpenFile(paths.LogFile);
         PlayerPrefs.Open(paths.DeviceSettings);
+        // Before anything opens the database: a damaged file is put aside and its last good copy takes its place.
+        string database = DatabaseFile(paths);
+        var check = DatabaseSafeguard.CheckAtStart(database);
         ComposeBackend();
         SeedFreshDatabase(paths);
+        // A start that reaches the main menu is a clean one: its copy is made then, off the way there.
+        Volatile.Write(ref pendingCopy, check.State == DatabaseState.Unchecked ? null : database);
+    }
+
+    /// <summary>
+    /// The good copy of the database that the start-up makes beside it once the main menu is first reached, on a worker
+    /// (it reads one snapshot while the game goes on writing); a completed task before then.
+    /// </summary>
+    public static Task DatabaseCopy { get; private set; } = Task.CompletedTask;
+
+    private static string? pendingCopy;
+
+    private static void KeepCopyAtTheMainMenu(Scene scene)
+    {
+        if (scene.name != Scripts.Scenes.MAIN_MENU_SCENE || Interlocked.Exchange(ref pendingCopy, null) is not { } database) return;
+        DatabaseCopy = Task.Run(() => DatabaseSafeguard.KeepCopy(database));
     }
 
     /// <summary>Only the settings and the application's identity and folders: enough for the admin commands.</summary>
@@ -73,6 +102,8 @@ public static class GameSetup
     public static void Launch(GameRuntime runtime)
     {
         ReboundScenes.Register();
+        SceneManager.SceneLoaded -= KeepCopyAtTheMainMenu;
+        SceneManager.SceneLoaded += KeepCopyAtTheMainMenu;
         runtime.Start(Scripts.Scenes.SPLASH_SCENE);
     }
 

@@ -103,6 +103,24 @@ public sealed class AppConfigTests : IDisposable
         Assert.Equal("https://twitter.example/rebound", AppConfig.GetString("Links.Twitter")); // the last good load stays
     }
 
+    [Theory]
+    [InlineData("{\n  \"Links\": {\"Twitter\": \"caf\u00E9\"}}", "line 2, position 28")] // one Latin-1 byte, no UTF-8
+    [InlineData("{\"\u00C3\": 1}", "line 1, position 3")]                                   // a sequence cut short, in a name
+    [InlineData("{\"Links\": {\"Twitter\": \"\\uD800\"}}", "lone surrogate")]
+    [InlineData("{\"\\uDC00x\": 1}", "lone surrogate")]
+    public void Text_that_is_not_unicode_is_an_error_naming_the_file_and_what_is_wrong(string content, string where)
+    {
+        // Each character of the content is written as one byte; the reader only stumbles when it takes the string out.
+        AppConfig.Load(packaged, null);
+        File.WriteAllText(user, content, System.Text.Encoding.Latin1);
+
+        var e = Assert.Throws<InvalidDataException>(() => AppConfig.Load(packaged, user));
+
+        Assert.Contains(user, e.Message, StringComparison.Ordinal);
+        Assert.Contains(where, e.Message, StringComparison.Ordinal);
+        Assert.Equal("https://twitter.example/rebound", AppConfig.GetString("Links.Twitter"));
+    }
+
     [Fact]
     public void Reads_from_many_threads_meet_writes_safely()
     {

@@ -82,13 +82,15 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Empty(folder.Files());
     }
 
-    [Fact]
-    public void A_torn_temp_file_is_ignored_and_removed()
+    [Theory]
+    [InlineData("settings.json.tmp")]                                  // the one name of earlier versions
+    [InlineData("settings.json.999999999-0123456789abcdef0123456789abcdef.tmp")] // a save of a process that is gone
+    public void A_torn_temp_file_is_ignored_and_removed(string temp)
     {
         PlayerPrefs.Open(file);
         PlayerPrefs.SetString("userid", "u-1");
         PlayerPrefs.Close();
-        File.WriteAllText(file + ".tmp", "{\"userid\": {\"type\": \"string\", \"val");
+        File.WriteAllText(folder.File(temp), "{\"userid\": {\"type\": \"string\", \"val");
 
         PlayerPrefs.Open(file);
 
@@ -104,19 +106,27 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"volume\": 0.5}")]                           // untagged value
     [InlineData("{\"volume\": {\"type\": \"double\", \"value\": 0.5}}")]
+    // Text that is not Unicode (each character below is written as one byte): it is found only when a string is taken out.
+    [InlineData("{\"userid\": {\"type\": \"string\", \"value\": \"u-\u00FF\"}}")]      // a byte that is never UTF-8
+    [InlineData("{\"user\u00C3\": {\"type\": \"int\", \"value\": 1}}")]                  // a sequence cut short, in a name
+    [InlineData("{\"userid\": {\"type\": \"string\", \"value\": \"\\uD800\"}}")]       // a lone surrogate escape
+    [InlineData("{\"\\uDC00\": {\"type\": \"int\", \"value\": 1}}")]
     public void A_corrupt_file_is_set_aside_and_reported_and_the_store_starts_empty(string content)
     {
-        File.WriteAllText(file, content);
+        PlayerNotices.Clear();
+        File.WriteAllText(file, content, System.Text.Encoding.Latin1);
 
         PlayerPrefs.Open(file);
 
         Assert.False(PlayerPrefs.HasKey("userid"));
         Assert.False(PlayerPrefs.HasKey("volume"));
         string aside = Assert.Single(folder.Files(), f => f.StartsWith("settings.json.corrupt-", StringComparison.Ordinal));
-        Assert.Equal(content, File.ReadAllText(folder.File(aside)));
+        Assert.Equal(content, File.ReadAllText(folder.File(aside), System.Text.Encoding.Latin1));
         string error = Assert.Single(log.Errors);
         Assert.Contains(file, error, StringComparison.Ordinal);
         Assert.Contains(folder.File(aside), error, StringComparison.Ordinal);
+        // The player is told on screen (the splash shows the notices), in words without file names.
+        Assert.Equal([PlayerPrefs.SetAsideNotice], PlayerNotices.TakeAll());
 
         // The store goes on working and saving.
         PlayerPrefs.SetInt("fresh", 1);

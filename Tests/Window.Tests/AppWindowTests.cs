@@ -22,6 +22,8 @@ public sealed class AppWindowTests : IDisposable
     public void Dispose()
     {
         AudioSystem.Played -= Record;
+        // The start-up's copy of the database, made in the background, ends before its folder goes.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         host?.Dispose();
         AudioSystem.MusicVolume = musicVolume;
         AppConfig.Clear();

@@ -33,6 +33,8 @@ public sealed class GameWindowTests : IDisposable
         ReleaseKeys(); // never leave the virtual keyboard with a key down for the next test
         AudioSystem.Played -= played.Add;
         Log.LineWritten -= RecordError;
+        // The start-up's copy of the database, made in the background, ends before its folder goes.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         host?.Dispose();
         ResetSoundManager(); // a later test's splash prepares the sounds again, as a new process would
         InitializeGame.hasShownSplash = false;

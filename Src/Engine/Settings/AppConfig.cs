@@ -126,6 +126,11 @@ public static class AppConfig
             throw new InvalidDataException(
                 $"Settings file '{path}' is not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}.", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not Unicode shows only when a string is taken out of the document.
+            throw new InvalidDataException($"Settings file '{path}' holds {Utf8Check.Describe(bytes)}.", e);
+        }
     }
 
     private static void Flatten(JsonElement e, string? prefix, Dictionary<string, string> into)

@@ -16,6 +16,10 @@ public static class PlayerPrefs
 {
     private const string TempSuffix = ".tmp";
 
+    /// <summary>What the player is told when the file had to be put aside.</summary>
+    public const string SetAsideNotice =
+        "The settings on this device could not be read, so they were reset.";
+
     private static readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private static readonly Lock gate = new();
     private static string? path;
@@ -35,7 +39,7 @@ public static class PlayerPrefs
                 Log.Error($"Settings folder for '{full}' cannot be made: {e.Message}");
                 return;
             }
-            DeleteTorn(full + TempSuffix);
+            DeleteTornTemps(full);
             if (!File.Exists(full)) { Persist(); return; }
             if (!TryRead(full, out string? problem)) SetAside(full, problem!);
         }
@@ -111,9 +115,10 @@ public static class PlayerPrefs
     private static bool TryRead(string file, out string? problem)
     {
         problem = null;
+        byte[] bytes = [];
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
+            bytes = File.ReadAllBytes(file);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -136,6 +141,12 @@ public static class PlayerPrefs
         catch (JsonException e)
         {
             problem = $"invalid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}";
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // The reader only finds text that is not Unicode when a string is taken out of the document.
+            problem = $"the file holds {Utf8Check.Describe(bytes)}";
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -185,7 +196,44 @@ public static class PlayerPrefs
         {
             Log.Error($"Settings file '{file}' could not be read ({problem}) nor moved to '{aside}' ({e.Message}); the settings start empty.");
         }
+        PlayerNotices.Post(SetAsideNotice);
         Persist();
+    }
+
+    /// <summary>
+    /// Temp files of saves that never reached their rename. Each is named after the process that wrote it, and only
+    /// those of processes that are gone are removed: a live one may be just about to rename its own.
+    /// </summary>
+    private static void DeleteTornTemps(string file)
+    {
+        string folder = Path.GetDirectoryName(file)!;
+        string name = Path.GetFileName(file);
+        DeleteTorn(file + TempSuffix); // the single name of earlier versions
+        string[] temps;
+        try { temps = Directory.GetFiles(folder, name + ".*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var temp in temps)
+        {
+            string writer = Path.GetFileName(temp)[(name.Length + 1)..];
+            int dash = writer.IndexOf('-', StringComparison.Ordinal);
+            if (dash > 0 && int.TryParse(writer[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                && pid != Environment.ProcessId && IsAlive(pid))
+                continue;
+            DeleteTorn(temp);
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void DeleteTorn(string temp)
@@ -197,11 +245,14 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Writes a temp file beside the settings file, forces it to disk, then moves it over the old one.</summary>
+    /// <summary>
+    /// Writes a temp file of its own beside the settings file, forces it to disk, moves it over the old one and has
+    /// the folder forced to disk, so the rename itself survives a power cut.
+    /// </summary>
     private static void Persist()
     {
         if (path == null) return;
-        string temp = path + TempSuffix;
+        string temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -220,12 +271,30 @@ public static class PlayerPrefs
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            SyncFolderSoon(Path.GetDirectoryName(path)!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Settings could not be saved to '{path}': {e.Message}");
             DeleteTorn(temp);
         }
+    }
+
+    private static int folderSyncPending;
+
+    /// <summary>
+    /// Forces the folder (the rename) to disk on a worker: under other disk traffic that can take tens of milliseconds,
+    /// too long for a frame. Until it is done a power cut leaves the previous file, whole. Saves meanwhile share one sync.
+    /// </summary>
+    private static void SyncFolderSoon(string folder)
+    {
+        if (!PosixFile.Available || Interlocked.Exchange(ref folderSyncPending, 1) == 1) return;
+        Task.Run(() =>
+        {
+            Volatile.Write(ref folderSyncPending, 0);
+            // A folder gone meanwhile has nothing left to keep.
+            if (!PosixFile.SyncFolder(folder) && Directory.Exists(folder)) Log.Error($"The settings folder '{folder}' could not be forced to disk after a save.");
+        });
     }
 
     private enum Kind { Int, Float, String }

@@ -13,6 +13,9 @@ public static class SplashSceneContent
 {
     public const string ToastClip = "Toast";
     public const float ToastStaySeconds = 4f;
+    public const string NoticeClip = "Notice";
+    /// <summary>A notice about the player's own data is a sentence or two: it stays long enough to be read.</summary>
+    public const float NoticeStaySeconds = 8f;
 
     private const float ArenaHalf = 190f;
     private const float ArenaY = 390f;
@@ -50,6 +53,7 @@ public static class SplashSceneContent
         var start = new GameObject("InitializeGame").AddComponent<InitializeGame>();
         start.toastPanel = toastPanel;
         start.toastText = toastText;
+        start.noticeSeconds = NoticeStaySeconds + 0.3f;
     }
 
     private static void BuildEmblem()
@@ -124,6 +128,7 @@ public static class SplashSceneContent
         animator.AddClip(Clips.Hidden());
         animator.idle = "Hidden";
         animator.AddTrigger(InitializeGame.TOAST_TRIGGER, Clips.Toast(ToastClip, ToastStaySeconds));
+        animator.AddTrigger(InitializeGame.NOTICE_TRIGGER, Clips.Toast(NoticeClip, NoticeStaySeconds));
         return (pill.gameObject, text.gameObject);
     }
 }

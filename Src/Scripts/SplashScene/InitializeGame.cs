@@ -27,6 +27,8 @@ public sealed class InitializeGame : Component
         "Sign In Failed. Please ensure you have the latest Google Play Services installed and try again.";
     public const string POST_NOTIFICATIONS_PERMISSION = "android.permission.POST_NOTIFICATIONS";
     public const string TOAST_TRIGGER = "Show";
+    /// <summary>The toast's trigger for a notice about the player's own data: it stays longer than "Show".</summary>
+    public const string NOTICE_TRIGGER = "Notice";
 
     /// <summary>True once the start-up sequence has begun in this process; never cleared.</summary>
     public static bool hasShownSplash;
@@ -39,6 +41,11 @@ public sealed class InitializeGame : Component
 
     /// <summary>The toast (an <see cref="Animator"/> whose trigger "Show" plays it); set by the scene.</summary>
     public GameObject? toastPanel;
+
+    /// <summary>How long a notice of <see cref="PlayerNotices"/> stays up; the main menu waits for it. Set by the scene.</summary>
+    public float noticeSeconds = 8f;
+
+    private float mainMenuNotBefore;
 
     protected override void Awake()
     {
@@ -79,6 +86,22 @@ public sealed class InitializeGame : Component
         SetUpNotificationSettings();
         SoundManager.Instance.InitializeSoundsOnAppStart();
         Invoke(nameof(PlayOpeningSound), 0.5f);
+        ShowNotices();
+    }
+
+    /// <summary>
+    /// What start-up had to put aside of the player's own data (a settings file, the saved game) is told on the toast,
+    /// in plain words, and the main menu waits until it has been up for <see cref="noticeSeconds"/>.
+    /// </summary>
+    private void ShowNotices()
+    {
+        var notices = PlayerNotices.TakeAll();
+        if (notices.Count == 0) return;
+        SoundManager.Instance.soundsMap[SoundName.ERROR].Play();
+        var label = toastText?.GetComponent<Text>();
+        if (label != null) label.text = string.Join("\n", notices);
+        toastPanel?.GetComponent<Animator>()?.SetTrigger(NOTICE_TRIGGER);
+        mainMenuNotBefore = Time.unscaledTime + noticeSeconds;
     }
 
     public void SetUpNotificationSettings()
@@ -213,7 +236,14 @@ public sealed class InitializeGame : Component
         ProceedToMainMenu();
     }
 
-    public void ProceedToMainMenu() => SceneManager.LoadScene(Scenes.MAIN_MENU_SCENE);
+    public void ProceedToMainMenu()
+    {
+        float wait = mainMenuNotBefore - Time.unscaledTime;
+        if (wait > 0f) Invoke(nameof(LoadMainMenu), wait);
+        else LoadMainMenu();
+    }
+
+    public void LoadMainMenu() => SceneManager.LoadScene(Scenes.MAIN_MENU_SCENE);
 
     public void ShowToast(string toastmsg)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Rebound.Engine;
@@ -26,14 +27,16 @@ public sealed class AnalyticsService : IAnalytics
 
     private readonly Lock gate = new();
     private readonly List<AnalyticsEvent> recorded = [];
+    private readonly AppendOnlyFile file;
     private string? userId;
     private bool reportedWriteFailure;
 
-    /// <summary>Reads the file path from the settings now.</summary>
-    public AnalyticsService()
+    /// <summary>Reads the file path from the settings now; the file is rotated past <paramref name="rotateAtBytes"/>, keeping a few older ones.</summary>
+    public AnalyticsService(long rotateAtBytes = AppendOnlyFile.DefaultRotateAtBytes)
     {
         string? setting = AppConfig.GetString(PathSetting);
         FilePath = DataPaths.InDataFolder(string.IsNullOrWhiteSpace(setting) ? DefaultFileName : setting);
+        file = new AppendOnlyFile(FilePath, rotateAtBytes);
     }
 
     public static AnalyticsService Instance => instance.Value;
@@ -121,30 +124,30 @@ public sealed class AnalyticsService : IAnalytics
         }
     }
 
+    /// <summary>One event, one line, one append: lines of another process on the same file never overwrite these.</summary>
     private void Append(AnalyticsEvent e)
     {
+        var line = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            if (e.UserId == null) json.WriteNull("user_id");
+            else json.WriteString("user_id", e.UserId);
+            json.WriteString("name", e.Name);
+            json.WriteStartObject("params");
+            foreach (var p in e.Parameters)
+            {
+                if (p.Value is long n) json.WriteNumber(p.Name, n);
+                else json.WriteString(p.Name, (string)p.Value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        line.Write("\n"u8);
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            using (var json = new Utf8JsonWriter(file))
-            {
-                json.WriteStartObject();
-                json.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-                if (e.UserId == null) json.WriteNull("user_id");
-                else json.WriteString("user_id", e.UserId);
-                json.WriteString("name", e.Name);
-                json.WriteStartObject("params");
-                foreach (var p in e.Parameters)
-                {
-                    if (p.Value is long n) json.WriteNumber(p.Name, n);
-                    else json.WriteString(p.Name, (string)p.Value);
-                }
-                json.WriteEndObject();
-                json.WriteEndObject();
-            }
-            file.Write("\n"u8);
+            file.Append(line.WrittenSpan);
             reportedWriteFailure = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

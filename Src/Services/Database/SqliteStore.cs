@@ -13,7 +13,7 @@ namespace Rebound.Services.Database;
 internal sealed class SqliteStore : IDisposable
 {
     /// <summary>"RBND": marks the file as this database's.</summary>
-    private const long ApplicationId = 0x52424E44;
+    internal const long ApplicationId = 0x52424E44;
 
     private readonly SqliteConnection connection;
 

@@ -21,9 +21,16 @@ internal sealed class StartupSandbox : IDisposable
     public const string DisplayName = "Tester";
     public const string AvatarUrl = "https://avatars.rebound.test/tester.png";
 
-    public StartupSandbox(bool debugBuild = false, params (string Key, string? Value)[] settings)
+    private readonly bool debugBuild;
+    private readonly (string Key, string? Value)[] settings;
+
+    public StartupSandbox(bool debugBuild = false, params (string Key, string? Value)[] settings) : this(null, debugBuild, settings) { }
+
+    private StartupSandbox(string? folder, bool debugBuild, (string Key, string? Value)[] settings)
     {
-        Folder = Directory.CreateTempSubdirectory("rebound-startup-").FullName;
+        this.debugBuild = debugBuild;
+        this.settings = settings;
+        Folder = folder ?? Directory.CreateTempSubdirectory("rebound-startup-").FullName;
         AppConfig.Clear();
         AppConfig.Set(Application.OpenLinksSetting, "false");
         AppConfig.Set("Ads.LoadLatencyMs", "0");
@@ -180,16 +187,36 @@ internal sealed class StartupSandbox : IDisposable
         return top.FirstOrDefault(e => e.IsSelf)?.Score;
     }
 
+    /// <summary>
+    /// Ends this process's state (every file closed, as at the end of a process) and starts the next process on the same
+    /// data folder, the same build and settings: the same install started again. <paramref name="between"/> runs in
+    /// between, on the closed files.
+    /// </summary>
+    public StartupSandbox Restart(Action? between = null)
+    {
+        Stop();
+        between?.Invoke();
+        return new StartupSandbox(Folder, debugBuild, settings);
+    }
+
     public void Dispose()
     {
+        Stop();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private void Stop()
+    {
+        // The copy of the database that the start-up makes in the background ends before the process does.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)), "the copy of the database did not finish");
         Host.Dispose();
         ResetProcessState();
         Log.CloseFile();
         PlayerPrefs.Close();
+        DataFolderLock.Release();
         AppConfig.Clear();
         SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private static void ResetProcessState()
@@ -207,5 +234,6 @@ internal sealed class StartupSandbox : IDisposable
         AnalyticsService.Instance.SetUserId(null);
         AnalyticsService.Instance.ClearRecorded();
         Time.timeScale = 1f;
+        PlayerNotices.Clear();
     }
 }

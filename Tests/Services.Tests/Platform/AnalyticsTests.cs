@@ -67,5 +67,25 @@ public sealed class AnalyticsTests : IDisposable
             lines.Select(l => { using var d = JsonDocument.Parse(l); return (int)d.RootElement.GetProperty("params").GetProperty("n").GetInt64(); }).Order());
     }
 
+    [Fact]
+    public void The_file_is_rotated_at_its_size_keeping_three_older_generations_of_whole_lines()
+    {
+        var analytics = new AnalyticsService(rotateAtBytes: 1_000);
+        for (int i = 0; i < 60; i++) analytics.LogEvent("Probe", "n", i);
+
+        string file = Path.Combine(sandbox.Folder, AnalyticsService.DefaultFileName);
+        string[] kept = [file + ".3", file + ".2", file + ".1", file];
+        Assert.Equal(kept.Select(Path.GetFileName).Order(StringComparer.Ordinal),
+            Directory.GetFiles(sandbox.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.All(kept, f => Assert.InRange(new FileInfo(f).Length, 1, 1_000));
+        var numbers = kept.SelectMany(File.ReadAllLines).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.GetProperty("params").GetProperty("n").GetInt64();
+        }).ToList();
+        Assert.Equal(59, numbers[^1]);
+        Assert.Equal(Enumerable.Range((int)numbers[0], numbers.Count).Select(n => (long)n), numbers);
+    }
+
     public void Dispose() => sandbox.Dispose();
 }
