@@ -23,13 +23,13 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     /// <summary>Speed of a key the moment it goes down, in units a second.</summary>
     public const float KeyStartSpeed = 1.5f;
 
-    /// <summary>How long a key stays at <see cref="KeyStartSpeed"/>: a tap this short nudges the value by 0.1 (a seventh of a paddle).</summary>
+    /// <summary>How long a key stays at <see cref="KeyStartSpeed"/>: a tap this short nudges the value by 0.1, a twentieth of its range.</summary>
     public const float KeyNudgeSeconds = 1f / 15f;
 
     /// <summary>How long a key then takes to speed up from <see cref="KeyStartSpeed"/> to <see cref="KeyTopSpeed"/>, evenly.</summary>
     public const float KeyRampSeconds = 0.1f;
 
-    /// <summary>Speed a held key reaches, in units a second: the corners need the far ends of the value in turn, fast.</summary>
+    /// <summary>Speed a held key reaches, in units a second: with the nudge and the ramp, end to end in 0.21 s.</summary>
     public const float KeyTopSpeed = 20f;
 
     private Vector2 drag;
