@@ -18,7 +18,7 @@ public static class GameBenchmarks
 {
     private const int WarmUp = 60;
 
-    /// <summary>Arguments: frame [--window] [--frames N] | soak [--games N] [--seed S].</summary>
+    /// <summary>Arguments: frame [--window] [--frames N] | soak [--games N] [--seed S] | input [--balls N] [--seed S] (see <see cref="InputBenchmark"/>).</summary>
     public static void Run(string[] args)
     {
         var mode = args.FirstOrDefault() ?? "frame";
@@ -34,6 +34,7 @@ public static class GameBenchmarks
             InitializeGame.hasShownSplash = true;
             GamePlayManager.isBountyMode = false;
             if (mode == "soak") Soak(Option(args, "--games", 1000), Option(args, "--seed", 1));
+            else if (mode == "input") InputBenchmark.Run(args[1..], Prepare);
             else Frame(Option(args, "--frames", 600), args.Contains("--window"));
         }
         finally

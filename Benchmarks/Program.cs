@@ -17,6 +17,7 @@ static int Usage()
     Console.Error.WriteLine("  frame [--window] [--frames N] [--shot PNG]   median cost of one frame (update + draw) of a busy engine scene");
     Console.Error.WriteLine("  database [writes] [reads] [folder]               write-to-listener latency, one-shot read of 1,000 bounties");
     Console.Error.WriteLine("  game frame [--window] | game soak [--games N]   frame cost of a game in play; a soak of bot-played games");
+    Console.Error.WriteLine("  game input [--balls N]                          ball lives of a 200 ms bot on the keys, the stick, the pointer pad");
     Console.Error.WriteLine("  startup [--runs N] [--paced] [--bounties N]     time from process start to the main menu");
     Console.Error.WriteLine("  zone [rebuild | frame | soak]                    the bounty zone: a 1,000-card rebuild, 5 vs 1,000 cards a frame, 200 entries");
     return 2;

@@ -5,23 +5,38 @@ namespace Rebound.Engine;
 /// <summary>
 /// A fixed on-screen joystick: a base circle and a knob. A press inside the base and a drag move the knob, which
 /// stays within reach of the centre; <see cref="Horizontal"/> and <see cref="Vertical"/> read −1..1 (up and right
-/// positive) and release re-centres it. While it is not dragged, the arrow keys and W A S D slide it: holding Up/W
-/// moves the vertical value towards +1 and Down/S towards −1 at <see cref="KeySpeed"/> a second of unscaled time, and
-/// the value stays where the key left it, so a keyboard player can hold any position (a key gives no finer control
-/// than that). Left/Right and A/D drive the horizontal value the same way. The value advances once a frame, on its
-/// first read, so every reader in a frame sees the same thing.
+/// positive) and release re-centres it.
+/// <para>
+/// While it is not dragged the stick holds a vertical value of its own, which stays where it was left: Up/W slide it
+/// towards +1 and Down/S towards −1 (on unscaled time, so they work during a pause), and <see cref="Hold"/> sets it
+/// outright (a <see cref="JoystickPad"/> does, from the pointer's height). A held key starts slowly, for fine
+/// placing, and speeds up, so an end is reached from the other one in <see cref="KeySweepSeconds"/>; see
+/// <see cref="KeySweep"/>. The keys move only the vertical value. The value advances once a frame, on its first
+/// read, so every reader in a frame sees the same thing.
+/// </para>
 /// </summary>
 public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>How far the knob's centre travels, as a fraction of the base radius.</summary>
     public const float Travel = 0.6f;
 
-    /// <summary>How fast a held key slides the value, in units a second: a full sweep from −1 to +1 takes under a second.</summary>
-    public const float KeySpeed = 2.4f;
+    /// <summary>Speed of a key the moment it goes down, in units a second.</summary>
+    public const float KeyStartSpeed = 1.5f;
+
+    /// <summary>How long a key stays at <see cref="KeyStartSpeed"/>: a tap this short nudges the value by 0.1, a twentieth of its range.</summary>
+    public const float KeyNudgeSeconds = 1f / 15f;
+
+    /// <summary>How long a key then takes to speed up from <see cref="KeyStartSpeed"/> to <see cref="KeyTopSpeed"/>, evenly.</summary>
+    public const float KeyRampSeconds = 0.1f;
+
+    /// <summary>Speed a held key reaches, in units a second: with the nudge and the ramp, end to end in 0.21 s.</summary>
+    public const float KeyTopSpeed = 20f;
 
     private Vector2 drag;
-    private Vector2 keyed;
-    private int keyedFrame = -1;
+    private float held;
+    private int heldFrame = -1;
+    private int keyDirection;
+    private float keyHeldFor;
 
     public Joystick()
     {
@@ -35,26 +50,72 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
 
     public bool IsDragging { get; private set; }
 
-    public float Horizontal => Direction.X;
-    public float Vertical => Direction.Y;
+    public float Horizontal => IsDragging ? drag.X : 0f;
+    public float Vertical => IsDragging ? drag.Y : Held;
 
-    /// <summary>Both axes, each −1..1; a drag gives at most length 1.</summary>
-    public Vector2 Direction
+    /// <summary>Both axes, each −1..1; a drag gives at most length 1. Not dragged, only the vertical value is held.</summary>
+    public Vector2 Direction => IsDragging ? drag : new Vector2(0f, Held);
+
+    /// <summary>The time a key held from one end takes to reach the other, in seconds.</summary>
+    public static float KeySweepSeconds => TimeToSweep(2f);
+
+    /// <summary>How far a key held for <paramref name="seconds"/> moves the value (before it stops at an end).</summary>
+    public static float KeySweep(float seconds)
+    {
+        float t = MathF.Max(0f, seconds);
+        float nudge = MathF.Min(t, KeyNudgeSeconds);
+        float d = KeyStartSpeed * nudge;
+        t -= nudge;
+        float ramp = MathF.Min(t, KeyRampSeconds);
+        d += KeyStartSpeed * ramp + (KeyTopSpeed - KeyStartSpeed) * ramp * ramp / (2f * KeyRampSeconds);
+        t -= ramp;
+        return d + KeyTopSpeed * t;
+    }
+
+    private static float TimeToSweep(float distance)
+    {
+        float lo = 0f, hi = 10f;
+        for (int i = 0; i < 60; i++)
+        {
+            float mid = (lo + hi) / 2f;
+            if (KeySweep(mid) < distance) lo = mid; else hi = mid;
+        }
+        return hi;
+    }
+
+    /// <summary>Sets the value the stick holds while it is not dragged, clamped to −1..1; it stays until a key, another hold or the end of a drag changes it.</summary>
+    public void Hold(float vertical)
+    {
+        Advance();
+        held = Math.Clamp(vertical, -1f, 1f);
+    }
+
+    private float Held
     {
         get
         {
-            if (IsDragging) return drag;
-            if (!useKeyboard) return Vector2.Zero;
-            if (keyedFrame != Time.frameCount)
-            {
-                keyedFrame = Time.frameCount;
-                float v = (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f);
-                float h = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
-                float step = KeySpeed * Time.unscaledDeltaTime;
-                keyed = Vector2.Clamp(keyed + new Vector2(h, v) * step, -Vector2.One, Vector2.One);
-            }
-            return keyed;
+            Advance();
+            return held;
         }
+    }
+
+    private void Advance()
+    {
+        if (heldFrame == Time.frameCount) return;
+        heldFrame = Time.frameCount;
+        int direction = !useKeyboard ? 0
+            : (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : 0) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : 0);
+        if (direction != keyDirection)
+        {
+            keyDirection = direction;
+            keyHeldFor = 0f;
+        }
+        if (direction == 0) return;
+        // The sweep is a function of how long the key has been down, so the frame rate does not change where it gets to.
+        float dt = Time.unscaledDeltaTime;
+        float step = KeySweep(keyHeldFor + dt) - KeySweep(keyHeldFor);
+        keyHeldFor += dt;
+        held = Math.Clamp(held + direction * step, -1f, 1f);
     }
 
     private float Radius => MathF.Min(WorldSize.X, WorldSize.Y) / 2f;
@@ -80,7 +141,7 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     {
         IsDragging = false;
         drag = Vector2.Zero;
-        keyed = Vector2.Zero;
+        held = 0f;
     }
 
     private void Track(Vector2 p)

@@ -7,12 +7,24 @@ namespace Rebound.Scenes;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>The one fixed joystick that drives all four paddles, and the keyboard hint beside it.</summary>
+    /// <summary>
+    /// The one fixed joystick that drives all four paddles, and the keyboard hint beside it. Under them, the pointer
+    /// pad: the mouse held anywhere below the HUD sets the stick from its height, the band being the right paddle's
+    /// travel, so that paddle stands level with the pointer (and the left one mirrors it).
+    /// </summary>
     private static void BuildControls(Context ctx)
     {
         var controls = Node("Controls", ctx.Root, Vector2.Zero);
+        var padGo = Node("PointerPad", controls.transform, new Vector2(0, (PointerPadTop - Canvas.Height / 2) / 2));
         var stick = Node("Joystick", controls.transform, JoystickAt);
-        Add<Joystick>(stick, j => j.size = new(360, 360));
+        var joystick = Add<Joystick>(stick, j => j.size = new(360, 360));
+        Add<JoystickPad>(padGo, p =>
+        {
+            p.size = new(Canvas.Width, PointerPadTop + Canvas.Height / 2);
+            p.stick = joystick;
+            p.bandBottom = ArenaCentre.Y - PaddleTravel;
+            p.bandTop = ArenaCentre.Y + PaddleTravel;
+        });
         foreach (var paddle in ctx.Arena.Paddles) paddle.joyStick1 = stick;
 
         var hint = Node("KeyHint", controls.transform, KeyHintAt);

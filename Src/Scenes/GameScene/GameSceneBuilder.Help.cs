@@ -19,7 +19,7 @@ public static partial class GameSceneBuilder
             var page = Node($"HelpPage{i + 1}", card, Vector2.Zero);
             Add<HelpSketch>(Node($"HelpSketch{i + 1}", page.transform, new(0, 320)), s => { s.page = i + 1; s.size = new(700, 340); });
             Label(page.transform, $"HelpHeading{i + 1}", new(0, 90), heading, FontSizes.Heading * 0.8f, Palette.ButtonPrimary);
-            Paragraph(page.transform, $"HelpBody{i + 1}", new(0, -170), body, FontSizes.Body, Palette.TextPrimary, new(820, 420));
+            Paragraph(page.transform, $"HelpBody{i + 1}", new(0, -195), body, FontSizes.Body, Palette.TextPrimary, new(820, 420));
             page.SetActive(i == 0);
             pages[i] = page;
         }

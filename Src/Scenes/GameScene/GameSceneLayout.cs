@@ -30,6 +30,8 @@ internal static class GameSceneLayout
 
     public static readonly Vector2 SpeedIndicatorAt = new(0, ArenaCentre.Y - HalfSize - WallThickness - 70);
     public const float HudY = 860;
+    /// <summary>The top of the pointer pad: the HUD bar's lower edge, so the pause button stays outside it.</summary>
+    public const float PointerPadTop = HudY - 75;
     public static readonly Vector2 ScoreBannerAt = ArenaCentre + new Vector2(0, 190);
     public static readonly Vector2 JoystickAt = new(250, -700);
     public static readonly Vector2 KeyHintAt = new(-270, -700);

@@ -7,8 +7,8 @@ internal static class HelpPages
     [
         ("Guard all four walls",
          "One stick moves all four paddles at once: push it up and they slide counterclockwise, down and they " +
-         "slide clockwise; let go and they return to the middle. On the keyboard, hold W or ↑, S or ↓: " +
-         "the paddles stay where you stop."),
+         "slide clockwise; let go and they return to the middle. Or hold W or ↑, S or ↓, or the mouse " +
+         "button over the arena and move it up and down: the paddles stay where you stop."),
         ("Score points",
          "Every paddle hit earns a coin. Steer the ball through the diamonds that appear in the arena: each one " +
          "is worth 100 points. Your points are your coins plus 100 for every diamond. The longer a ball flies, " +

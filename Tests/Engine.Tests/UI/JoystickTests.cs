@@ -48,35 +48,59 @@ public class JoystickTests
     }
 
     [Theory]
-    [InlineData(Key.Up, 0f, 1f)]
-    [InlineData(Key.W, 0f, 1f)]
-    [InlineData(Key.Down, 0f, -1f)]
-    [InlineData(Key.S, 0f, -1f)]
-    [InlineData(Key.Left, -1f, 0f)]
-    [InlineData(Key.A, -1f, 0f)]
-    [InlineData(Key.Right, 1f, 0f)]
-    [InlineData(Key.D, 1f, 0f)]
-    public void A_held_key_slides_the_value_to_its_end_and_the_value_stays_when_the_key_is_let_go(Key key, float h, float v)
+    [InlineData(Key.Up, 1f)]
+    [InlineData(Key.W, 1f)]
+    [InlineData(Key.Down, -1f)]
+    [InlineData(Key.S, -1f)]
+    public void A_held_key_nudges_then_speeds_to_its_end_and_the_value_stays_when_the_key_is_let_go(Key key, float end)
     {
         var (host, stick) = Start();
         using var _ = host;
 
+        // A quick tap of two frames moves the value a tenth: fine placing.
         host.KeyDown(key);
-        host.Step(3);
-        float partway = 3 * HeadlessHost.FrameTime * Joystick.KeySpeed;
-        Assert.Equal((h * partway, v * partway), (stick.Horizontal, stick.Vertical), ApproxPair);
+        host.Step(2);
+        Assert.Equal(end * 0.1f, stick.Vertical, 3);
+        host.KeyUp(key);
+        host.Step(5);
+        Assert.Equal(end * 0.1f, stick.Vertical, 3);
 
-        host.Step(30);
-        Assert.Equal((h, v), (stick.Horizontal, stick.Vertical));
+        // Held from the other end, it takes 0.21 s of game clock to get across: not there after 6 frames, there after 7.
+        host.KeyDown(Opposite(key));
+        host.Step(15);
+        Assert.Equal(-end, stick.Vertical);
+        host.KeyUp(Opposite(key));
+        host.KeyDown(key);
+        host.Step(6);
+        Assert.InRange(stick.Vertical * end, 0.5f, 0.999f);
+        host.Step();
+        Assert.Equal(end, stick.Vertical);
+        Assert.Equal(0.21f, Joystick.KeySweepSeconds, 2);
 
         host.KeyUp(key);
-        host.Step();
-        Assert.Equal((h, v), (stick.Horizontal, stick.Vertical));
+        host.Step(10);
+        Assert.Equal((0f, end), (stick.Horizontal, stick.Vertical));
+    }
 
-        // The opposite key brings it back through the middle.
-        host.KeyDown(Opposite(key));
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void Left_and_right_keys_leave_the_knob_alone(Key key)
+    {
+        var (host, stick) = Start();
+        using var _ = host;
+        host.KeyDown(Key.Up);
+        host.Step(3);
+        host.KeyUp(Key.Up);
+        host.Step();
+        var before = stick.Direction;
+
+        host.KeyDown(key);
         host.Step(30);
-        Assert.Equal((-h, -v), (stick.Horizontal, stick.Vertical));
+        Assert.Equal(before, stick.Direction);
+        Assert.Equal(0f, stick.Horizontal);
     }
 
     [Fact]
@@ -111,12 +135,8 @@ public class JoystickTests
 
     private static Key Opposite(Key key) => key switch
     {
-        Key.Up => Key.Down, Key.Down => Key.Up, Key.W => Key.S, Key.S => Key.W,
-        Key.Left => Key.Right, Key.Right => Key.Left, Key.A => Key.D, _ => Key.A,
+        Key.Up => Key.Down, Key.Down => Key.Up, Key.W => Key.S, _ => Key.W,
     };
-
-    private static readonly IEqualityComparer<(float, float)> ApproxPair =
-        EqualityComparer<(float, float)>.Create((a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f);
 
     [Fact]
     public void A_drag_overrides_the_keys_and_a_press_outside_the_base_circle_does_not_grab_the_knob()
