@@ -1,5 +1,6 @@
 using Rebound.Engine;
 using Rebound.Scenes;
+using Rebound.Scripts;
 
 namespace Rebound.Window.Tests;
 
@@ -8,11 +9,11 @@ public sealed class AppWindowTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-app-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
     private readonly List<(string Clip, int Frame)> played = [];
-    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
 
     public AppWindowTests()
     {
+        GameProcess.Reset(); // the game starts as in a new process
         AppConfig.Set("App.OpenLinks", "false");
         AudioSystem.Played += Record;
     }
@@ -21,10 +22,7 @@ public sealed class AppWindowTests : IDisposable
     {
         AudioSystem.Played -= Record;
         host?.Dispose();
-        AudioSystem.MusicVolume = musicVolume;
-        AppConfig.Clear();
-        PlayerPrefs.Close();
-        Log.CloseFile();
+        GameProcess.Reset();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 

@@ -13,8 +13,8 @@ namespace Rebound.Scripts.Tests.Startup;
 /// <summary>
 /// A fresh process's state for one test: the game's own start-up path (<see cref="GameSetup.Configure"/>) on a
 /// temporary data folder, the packaged assets and settings of the test build, the settings a case gives, and a
-/// headless host. The statics of the start-up (the splash flag, the build flags, the cache, the service singletons,
-/// the backend apps) are put back as a new process has them, before and after.
+/// headless host. The process's state is put back as a new process has it (<see cref="GameProcess.Reset"/>), before
+/// and after.
 /// </summary>
 internal sealed class StartupSandbox : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class StartupSandbox : IDisposable
     public StartupSandbox(bool debugBuild = false, params (string Key, string? Value)[] settings)
     {
         Folder = Directory.CreateTempSubdirectory("rebound-startup-").FullName;
-        AppConfig.Clear();
+        GameProcess.Reset();
         AppConfig.Set(Application.OpenLinksSetting, "false");
         AppConfig.Set("Ads.LoadLatencyMs", "0");
         AppConfig.Set(GameServicesPlatform.AccountSetting, "tester-account");
@@ -35,7 +35,6 @@ internal sealed class StartupSandbox : IDisposable
         // The main menu looks the player's country up: in tests, nowhere outside this machine.
         AppConfig.Set(MainMenuManager.IP_LOOKUP_URL_SETTING, "http://127.0.0.1:9/");
         foreach (var (key, value) in settings) AppConfig.Set(key, value);
-        ResetProcessState();
 
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
@@ -164,29 +163,9 @@ internal sealed class StartupSandbox : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
-        Log.CloseFile();
-        PlayerPrefs.Close();
-        AppConfig.Clear();
+        GameProcess.Reset();
         SqliteConnection.ClearAllPools();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void ResetProcessState()
-    {
-        foreach (var name in new[] { BackendApp.DefaultName, FirebaseManager.DEBUG_APP_NAME, "TEST", "PREPARE" })
-            BackendApp.GetInstance(name)?.Dispose();
-        InitializeGame.hasShownSplash = false;
-        Utils.IS_DEBUG = true;
-        Utils.IS_LOGGED_IN = false;
-        RemoteData.Reset();
-        FirebaseManager.ResetInstance();
-        AdManager.ResetInstance();
-        SoundManager.ResetInstance();
-        GameServicesPlatform.Instance.SignOut();
-        AnalyticsService.Instance.SetUserId(null);
-        AnalyticsService.Instance.ClearRecorded();
-        Time.timeScale = 1f;
     }
 }
