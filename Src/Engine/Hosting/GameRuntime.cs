@@ -211,12 +211,11 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// Puts the engine's process-wide state back as a new process has it, for tests that run one after another in
-    /// one process: the runtime current here is disposed, the music volume is full, the settings store is in memory
-    /// and empty, the configuration is empty, the log file is closed and no link counts as opened.
+    /// one process: the music volume is full, the settings store is in memory and empty, the configuration is empty,
+    /// the log file is closed and no link counts as opened. Runtimes are left to their owners; each starts fresh.
     /// </summary>
     public static void ResetProcess()
     {
-        Current?.Dispose();
         AudioSystem.MusicVolume = 1f;
         AppConfig.Clear();
         PlayerPrefs.Close();
