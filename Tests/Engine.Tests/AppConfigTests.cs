@@ -2,6 +2,7 @@ using Rebound.Engine.Tests.Support;
 
 namespace Rebound.Engine.Tests;
 
+[Collection("process")]
 public sealed class AppConfigTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -2,6 +2,7 @@ using Rebound.Engine.Tests.Support;
 
 namespace Rebound.Engine.Tests;
 
+[Collection("process")]
 public sealed class ApplicationTests : IDisposable
 {
     private readonly LogCapture log = new();

@@ -1,2 +1,4 @@
-// Engine state (scene manager, clock, main thread, settings) is process-wide: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each host has its own runtime (clock, scenes, input, main thread, sounds, tweens).
+// The tests of process-wide pieces (settings, configuration, links, the random source, the music volume and the
+// sound device, web requests) share the "process" collection and run one at a time.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -5,6 +5,7 @@ using Rebound.Engine;
 namespace Rebound.Engine.Tests;
 
 /// <summary>The audio layer without a sound device: clip files, the state it keeps over time, fades and volumes.</summary>
+[Collection("process")]
 public sealed class AudioTests : IDisposable
 {
     private readonly string assets = Directory.CreateTempSubdirectory("rebound-audio-").FullName;

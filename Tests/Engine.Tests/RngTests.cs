@@ -1,5 +1,6 @@
 namespace Rebound.Engine.Tests;
 
+[Collection("process")]
 public sealed class RngTests : IDisposable
 {
     /// <summary>A source that always gives the lowest or the highest draw a seeded source can give.</summary>

@@ -4,6 +4,7 @@ using Rebound.Engine.Tests.Support;
 
 namespace Rebound.Engine.Tests;
 
+[Collection("process")]
 public sealed class WebRequestTests : IDisposable
 {
     // Two rows of two pixels: red, green / blue, half-transparent white.

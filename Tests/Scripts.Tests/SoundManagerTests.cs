@@ -34,10 +34,10 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
+        GameProcess.Reset();
         Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets");
         PlayerPrefs.Open(Path.Combine(folder, "prefs.json"));
         PlayerPrefs.DeleteAll();
-        SoundManager.ResetInstance();
         AudioSystem.Played += played.Add;
     }
 
@@ -47,8 +47,8 @@ public sealed class SoundManagerTests : IDisposable
         try { SoundManager.Instance.StopPlayingAllMusic(); }
         finally
         {
-            SoundManager.ResetInstance();
             scene.Dispose();
+            GameProcess.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -27,11 +27,23 @@ public class UtilsTests
         Assert.Equal(points, Utils.CalculateTotalPoint(coins, diamonds));
 
     [Fact]
-    public void Flags_StartAsDebugAndSignedOut()
+    public void Flags_AreDebugAndSignedOut_AsInANewProcess_AfterTheProcessReset()
     {
-        // Read before anything in this process could have changed them: no test here writes them.
-        Assert.True(Utils.IS_DEBUG);
-        Assert.False(Utils.IS_LOGGED_IN);
+        Utils.IS_DEBUG = false;
+        Utils.IS_LOGGED_IN = true;
+        InitializeGame.hasShownSplash = true;
+        GamePlayManager.isBountyMode = true;
+        var sounds = SoundManager.Instance;
+        try
+        {
+            GameProcess.Reset();
+            Assert.True(Utils.IS_DEBUG);
+            Assert.False(Utils.IS_LOGGED_IN);
+            Assert.False(InitializeGame.hasShownSplash);
+            Assert.False(GamePlayManager.isBountyMode);
+            Assert.NotSame(sounds, SoundManager.Instance);
+        }
+        finally { GameProcess.Reset(); }
     }
 
     // Card

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Rebound.Engine;
 using Rebound.Scenes;
+using Rebound.Scripts;
 
 namespace Rebound.Window.Tests;
 
@@ -10,11 +11,11 @@ public sealed class AppWindowTests : IDisposable
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-app-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
     // Each sound with the game clock of the frame that played it: the clock the splash times its sound on.
     private readonly List<(string Clip, float Time)> played = [];
-    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
 
     public AppWindowTests()
     {
+        GameProcess.Reset(); // the game starts as in a new process
         AppConfig.Set("App.OpenLinks", "false");
         AudioSystem.Played += Record;
     }
@@ -25,10 +26,7 @@ public sealed class AppWindowTests : IDisposable
         // The start-up's copy of the database, made in the background, ends before its folder goes.
         Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         host?.Dispose();
-        AudioSystem.MusicVolume = musicVolume;
-        AppConfig.Clear();
-        PlayerPrefs.Close();
-        Log.CloseFile();
+        GameProcess.Reset();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Rebound.Engine;
 using Rebound.Scenes;
 using Rebound.Scripts;
@@ -15,14 +14,13 @@ public sealed class GameWindowTests : IDisposable
     private readonly string shots = Path.Combine(AppContext.BaseDirectory, "shots");
     private readonly List<string> played = [];
     private readonly List<string> errors = [];
-    // Preparing the sounds sets the music volume for the whole process; later tests get it back as it was.
-    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
     private Process? keys;
     private string held = "";
 
     public GameWindowTests()
     {
+        GameProcess.Reset(); // the sounds are prepared afresh by this test, as in a new process
         Directory.CreateDirectory(shots);
         AudioSystem.Played += played.Add;
         Log.LineWritten += RecordError;
@@ -36,13 +34,7 @@ public sealed class GameWindowTests : IDisposable
         // The start-up's copy of the database, made in the background, ends before its folder goes.
         Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         host?.Dispose();
-        ResetSoundManager(); // a later test's splash prepares the sounds again, as a new process would
-        InitializeGame.hasShownSplash = false;
-        AudioSystem.MusicVolume = musicVolume;
-        Time.timeScale = 1;
-        AppConfig.Clear();
-        PlayerPrefs.Close();
-        Log.CloseFile();
+        GameProcess.Reset(); // a later test's splash prepares the sounds again, as a new process would
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
@@ -50,10 +42,6 @@ public sealed class GameWindowTests : IDisposable
     {
         if (level == LogLevel.Error) lock (errors) errors.Add(line);
     }
-
-    /// <summary>The sound service's own reset, internal to the game's code, so reached by name.</summary>
-    private static void ResetSoundManager() =>
-        typeof(SoundManager).GetMethod("ResetInstance", BindingFlags.NonPublic | BindingFlags.Static)?.Invoke(null, null);
 
     private int Played(string soundName) => played.Count(p => p == "Sounds/" + soundName);
 
@@ -70,9 +58,8 @@ public sealed class GameWindowTests : IDisposable
         Rng.Seed(2);
 
         host = new WindowHost(new WindowOptions { Title = title });
-        // The sounds are prepared once per process, by the splash; start from a fresh instance when one can be had.
-        ResetSoundManager();
-        if (SoundManager.Instance.soundsMap.Count == 0) SoundManager.Instance.InitializeSoundsOnAppStart();
+        // The sounds are prepared once per process, by the splash; here by hand, the splash being skipped.
+        SoundManager.Instance.InitializeSoundsOnAppStart();
         ReboundScenes.Register();
         host.Runtime.Start(Scripts.Scenes.GAME_SCENE);
         Frames(3);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Rebound.Engine;
 using Rebound.Scenes;
 using Rebound.Scripts;
@@ -12,21 +11,18 @@ public sealed class LostBallWindowTests : IDisposable
     private static readonly string[] WallNames = ["LeftWall", "RightWall", "TopWall", "BottomWall"];
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-lost-ball-{Environment.ProcessId}-{Guid.NewGuid():N}");
     private readonly string shots = Path.Combine(AppContext.BaseDirectory, "shots");
-    private readonly float musicVolume = AudioSystem.MusicVolume;
     private WindowHost? host;
 
-    public LostBallWindowTests() => Directory.CreateDirectory(shots);
+    public LostBallWindowTests()
+    {
+        GameProcess.Reset(); // the sounds are prepared afresh by this test, as in a new process
+        Directory.CreateDirectory(shots);
+    }
 
     public void Dispose()
     {
         host?.Dispose();
-        typeof(SoundManager).GetMethod("ResetInstance", BindingFlags.NonPublic | BindingFlags.Static)?.Invoke(null, null);
-        InitializeGame.hasShownSplash = false;
-        AudioSystem.MusicVolume = musicVolume;
-        Time.timeScale = 1;
-        AppConfig.Clear();
-        PlayerPrefs.Close();
-        Log.CloseFile();
+        GameProcess.Reset();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
@@ -41,8 +37,7 @@ public sealed class LostBallWindowTests : IDisposable
         Application.targetFrameRate = Time.TargetFrameRate;
         Rng.Seed(3);
         host = new WindowHost(new WindowOptions { Title = $"Rebound lost ball test {Environment.ProcessId}" });
-        typeof(SoundManager).GetMethod("ResetInstance", BindingFlags.NonPublic | BindingFlags.Static)?.Invoke(null, null);
-        if (SoundManager.Instance.soundsMap.Count == 0) SoundManager.Instance.InitializeSoundsOnAppStart();
+        SoundManager.Instance.InitializeSoundsOnAppStart();
         ReboundScenes.Register();
         host.Runtime.Start(Scripts.Scenes.GAME_SCENE);
         Frames(3);

@@ -1,7 +1,7 @@
 namespace Rebound.Engine;
 
-/// <summary>The audio layer's per-frame work; its clock is unscaled time, so music keeps time while paused.</summary>
-internal sealed class AudioFrameSystem : IFrameSystem
+/// <summary>One runtime's per-frame audio work; its clock is unscaled time, so music keeps time while paused.</summary>
+internal sealed class AudioFrameSystem(AudioState audio) : IFrameSystem
 {
-    public void Tick() => AudioSystem.Tick();
+    public void Tick() => audio.Tick();
 }

@@ -74,5 +74,8 @@ public sealed class MusicTrack
 
     internal bool StartedIn(Scene? scene) => ReferenceEquals(startScene, scene);
 
+    /// <summary>The runtime's sounds it last started in; its stop goes there, wherever it is called.</summary>
+    internal AudioState? Owner { get; set; }
+
     internal void Reset() { playing = false; fadingOut = false; }
 }

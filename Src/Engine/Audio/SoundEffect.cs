@@ -36,5 +36,8 @@ public sealed class SoundEffect
     }
 
     /// <summary>Forgets the play without touching the device (a new runtime starts silent).</summary>
+    /// <summary>The runtime's sounds it last started in; its stop goes there, wherever it is called.</summary>
+    internal AudioState? Owner { get; set; }
+
     internal void Reset() => started = false;
 }

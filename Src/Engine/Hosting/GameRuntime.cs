@@ -7,11 +7,23 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// The frame loop shared by the window host and the headless host. One runtime per process at a time: creating one
-/// resets the clock, the scene manager and the main thread to the calling thread.
+/// The frame loop shared by the window host and the headless host, and the owner of the state the static facades
+/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>, <see cref="MainThread"/>,
+/// <see cref="AudioSystem"/>, the tweens) read: each runtime has its own clock, scenes, input, main-thread queue,
+/// audio and tween runner, made by its constructor, and the calling thread becomes its main thread.
 /// </summary>
+/// <remarks>
+/// The facades reach the runtime current in the calling flow: the one made last in it (the value flows into tasks,
+/// threads and timers started from it), else the one made last in the process, so worker threads that never saw a
+/// runtime still post to the game's. Runtimes made in separate flows (tests running side by side) share nothing
+/// but the process-wide pieces: the sound device, the music volume, settings, the log and the random source.
+/// Making a runtime retires the one made before it in the same flow (its scene unloads, its sounds stop).
+/// </remarks>
 public sealed class GameRuntime : IDisposable
 {
+    private static readonly AsyncLocal<GameRuntime?> ambient = new();
+    private static GameRuntime? latest;
+
     private readonly List<IFrameSystem> systems = [];
     private readonly PointerDispatcher pointer = new();
     // Reused snapshots: overlays, systems and scene code may add or remove entries while they are walked.
@@ -22,18 +34,41 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(IRenderer renderer)
     {
         Renderer = renderer;
-        Time.Reset();
-        SceneManager.Reset();
-        MainThread.Install();
-        Input.Begin(new InputFrame());
-        Current = this;
+        if (ambient.Value is { disposed: false } previous) previous.Retire();
+        Clock = new FrameClock();
+        Scenes = new SceneDirector();
+        MainThreadQueue = new MainThreadQueue();
+        FrameInput = new InputState();
+        Audio = new AudioState();
+        AddSystem(new AudioFrameSystem(Audio));
+        Tweens = AddSystem(new TweenRunner());
+        ambient.Value = this;
+        Volatile.Write(ref latest, this);
         Created?.Invoke(this);
     }
 
-    /// <summary>Raised when a runtime is made, so engine services can attach their frame systems.</summary>
+    /// <summary>Raised when a runtime is made, so services can attach their own frame systems.</summary>
     public static event Action<GameRuntime>? Created;
 
-    public static GameRuntime? Current { get; private set; }
+    /// <summary>The running runtime of the calling flow (see the remarks on the class); null once it is disposed.</summary>
+    public static GameRuntime? Current => Ambient is { disposed: false } r ? r : null;
+
+    /// <summary>The runtime whose state the facades use here, disposed or not: the flow's own, else the newest.</summary>
+    internal static GameRuntime? Ambient => ambient.Value ?? Volatile.Read(ref latest);
+
+    internal FrameClock Clock { get; }
+    internal SceneDirector Scenes { get; }
+    internal MainThreadQueue MainThreadQueue { get; }
+    internal InputState FrameInput { get; }
+    internal AudioState Audio { get; }
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Raised on the main thread with the clip path each time a sound of this runtime starts (see <see cref="AudioSystem.Played"/>).</summary>
+    public event Action<string>? SoundPlayed
+    {
+        add => Audio.Played += value;
+        remove => Audio.Played -= value;
+    }
 
     public IRenderer Renderer { get; }
     public List<IOverlay> Overlays { get; } = [];
@@ -45,17 +80,37 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Loads the first scene at once.</summary>
     public void Start(string sceneName)
     {
-        using var _ = MainThread.Enter();
-        SceneManager.LoadScene(sceneName);
+        using var _ = Enter();
+        Scenes.LoadScene(sceneName);
+    }
+
+    /// <summary>
+    /// Makes this runtime the current one of the calling flow, with its main-thread context, until the scope ends.
+    /// The frame methods run inside it, so game code in a frame, and the work it starts, always reaches its own runtime.
+    /// </summary>
+    internal RuntimeScope Enter()
+    {
+        var outer = ambient.Value;
+        ambient.Value = this;
+        return new RuntimeScope(outer, MainThreadQueue.Enter());
+    }
+
+    internal readonly struct RuntimeScope(GameRuntime? outer, MainThreadQueue.ContextScope context) : IDisposable
+    {
+        public void Dispose()
+        {
+            context.Dispose();
+            ambient.Value = outer;
+        }
     }
 
     /// <summary>One frame: posted work, overlays, pointer events, starts, physics, updates, timers and routines, late updates, engine systems, destruction, then a pending scene change.</summary>
     public void Step(float dt, InputFrame input)
     {
-        using var _ = MainThread.Enter();
-        Time.Advance(dt);
-        Input.Begin(input);
-        MainThread.RunPending();
+        using var _ = Enter();
+        Clock.Advance(dt);
+        FrameInput.Begin(input);
+        MainThreadQueue.RunPending();
 
         bool held = false;
         overlayBatch.Clear();
@@ -67,9 +122,9 @@ public sealed class GameRuntime : IDisposable
             catch (Exception e) { Log.Exception(e, "overlay"); }
             held |= o.IsOpen && o.HoldsInput;
         }
-        if (held) Input.Suppress();
+        if (held) FrameInput.Suppress();
 
-        var scene = SceneManager.ActiveScene;
+        var scene = Scenes.ActiveScene;
         if (scene != null)
         {
             try { pointer.Dispatch(); }
@@ -88,15 +143,16 @@ public sealed class GameRuntime : IDisposable
             catch (Exception e) { Log.Exception(e, s.GetType().Name); }
         }
         scene?.FlushDestroys();
-        SceneManager.ApplyPendingLoad();
+        Scenes.ApplyPendingLoad();
     }
 
     /// <summary>Draws the scene in tree order, then the open overlays.</summary>
     public void Draw()
     {
+        using var _ = Enter();
         Renderer.Clear(ClearColor);
         pointer.BeginDraw();
-        var scene = SceneManager.ActiveScene;
+        var scene = Scenes.ActiveScene;
         if (scene != null)
         {
             rootBatch.Clear();
@@ -164,7 +220,37 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        SceneManager.Reset();
-        if (Current == this) Current = null;
+        if (disposed) return;
+        using (Enter()) Retire();
+        disposed = true;
+        Interlocked.CompareExchange(ref latest, null, this);
+    }
+
+    private bool disposed;
+
+    internal bool IsDisposed => disposed;
+
+    /// <summary>Unloads the scene (destruction steps run), forgets the registrations and silences this runtime's sounds.</summary>
+    private void Retire()
+    {
+        Scenes.Reset();
+        Audio.StopAll();
+    }
+
+    /// <summary>
+    /// Puts the engine's process-wide state back as a new process has it, for tests that run one after another in
+    /// one process: the music volume is full, the settings store is in memory and empty, the configuration is empty,
+    /// the log file is closed, no link counts as opened, no notice waits for the player and the data folder is free.
+    /// Runtimes are left to their owners; each starts fresh.
+    /// </summary>
+    public static void ResetProcess()
+    {
+        AudioSystem.MusicVolume = 1f;
+        AppConfig.Clear();
+        PlayerPrefs.Close();
+        Log.CloseFile();
+        Application.ClearOpenedUrls();
+        PlayerNotices.Clear();
+        DataFolderLock.Release();
     }
 }

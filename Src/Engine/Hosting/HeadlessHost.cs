@@ -6,7 +6,8 @@ namespace Rebound.Engine;
 /// <summary>
 /// Runs the game without a window for tests: frames step on a fixed 1/30 s clock, input is injected, and the texts
 /// drawn, the sounds played and the log lines written are recorded. Steps run on the calling thread, which becomes
-/// the main thread.
+/// the main thread. Hosts made in separate flows (tests running side by side) each record only their own runtime's
+/// sounds, and the log lines of their own runtime and of code belonging to no running one.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -26,9 +27,9 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost()
     {
         Renderer = new RecordingRenderer();
-        Log.LineWritten += Record;
-        AudioSystem.Played += sounds.Add;
         Runtime = new GameRuntime(Renderer);
+        Log.LineWritten += Record;
+        Runtime.SoundPlayed += sounds.Add;
     }
 
     public GameRuntime Runtime { get; }
@@ -41,7 +42,11 @@ public sealed class HeadlessHost : IDisposable
     public IEnumerable<string> Texts => Renderer.Texts.Select(t => t.Text);
     public bool HasText(string text) => Renderer.Texts.Any(t => t.Text == text);
 
-    private void Record(LogLevel level, string line) { lock (logGate) log.Add((level, line)); }
+    private void Record(LogLevel level, string line)
+    {
+        if (GameRuntime.Ambient is { IsDisposed: false } owner && owner != Runtime) return; // another host's
+        lock (logGate) log.Add((level, line));
+    }
 
     public void Start(string sceneName) { Runtime.Start(sceneName); Runtime.Draw(); }
 
@@ -116,7 +121,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Taps the centre of the named object of the current scene.</summary>
     public void Tap(string objectName)
     {
-        var go = SceneManager.GetActiveScene().Find(objectName)
+        var scene = Runtime.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+        var go = scene.Find(objectName)
                  ?? throw new InvalidOperationException($"No object named '{objectName}'.");
         Tap(go.transform.position);
     }
@@ -127,7 +133,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Log.LineWritten -= Record;
-        AudioSystem.Played -= sounds.Add;
+        Runtime.SoundPlayed -= sounds.Add;
         Runtime.Dispose();
     }
 }

@@ -3,16 +3,14 @@ using System.Numerics;
 namespace Rebound.Engine;
 
 /// <summary>
-/// Input of the current frame, read once per frame. The device back key is Escape.
-/// While an overlay holds the input, the scene reads an idle frame.
+/// Input of the current frame of the current <see cref="GameRuntime"/>, read once per frame. The device back key
+/// is Escape. While an overlay holds the input, the scene reads an idle frame.
 /// </summary>
 public static class Input
 {
-    private static readonly InputFrame idle = new();
-    private static InputFrame current = idle;
-    private static bool suppressed;
-
-    private static InputFrame Frame => suppressed ? idle : current;
+    private static InputState State => GameRuntime.Ambient?.FrameInput ?? InputState.Detached;
+    private static InputFrame current => State.Current;
+    private static InputFrame Frame => State.Frame;
 
     public static Vector2 mousePosition => current.Pointer;
     public static bool GetKey(Key key) => Frame.Down.Contains(key);
@@ -33,13 +31,30 @@ public static class Input
 
     /// <summary>The real frame, whoever holds the input (overlays read this).</summary>
     public static InputFrame Raw => current;
-    public static bool IsSuppressed => suppressed;
+    public static bool IsSuppressed => State.IsSuppressed;
 
-    internal static void Begin(InputFrame frame)
+    internal static void Begin(InputFrame frame) => State.Begin(frame);
+
+    internal static void Suppress() => State.Suppress();
+}
+
+/// <summary>One runtime's input: the frame read now, and whether an overlay holds it.</summary>
+internal sealed class InputState
+{
+    /// <summary>The input read while no runtime has been made: always idle.</summary>
+    public static readonly InputState Detached = new();
+
+    private static readonly InputFrame idle = new();
+
+    public InputFrame Current { get; private set; } = idle;
+    public bool IsSuppressed { get; private set; }
+    public InputFrame Frame => IsSuppressed ? idle : Current;
+
+    public void Begin(InputFrame frame)
     {
-        current = frame;
-        suppressed = false;
+        Current = frame;
+        IsSuppressed = false;
     }
 
-    internal static void Suppress() => suppressed = true;
+    public void Suppress() => IsSuppressed = true;
 }

@@ -7,15 +7,8 @@ public abstract partial class Tween
     /// <summary>The ease of tweens that do not set one.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>
-    /// Prepares the tween manager for the running game runtime, if any, and every later one; calling it again does
-    /// nothing. Tweens work without it too: the manager attaches itself on first use.
-    /// </summary>
-    public static void Init()
-    {
-        TweenRunner.Hook();
-        if (GameRuntime.Current is { } runtime && runtime.GetSystem<TweenRunner>() == null) runtime.AddSystem(new TweenRunner());
-    }
+    /// <summary>Nothing left to prepare: every game runtime makes its tween manager when it is made. Kept for callers.</summary>
+    public static void Init() { }
 
     /// <summary>Tweens the local scale to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform target, Vector2 to, float duration)
@@ -91,17 +84,17 @@ public abstract partial class Tween
 
     /// <summary>Kills every tween; with <paramref name="complete"/> each first jumps to its end and completes. Returns how many there were.</summary>
     public static int KillAll(bool complete = false) =>
-        GameRuntime.Current?.GetSystem<TweenRunner>()?.Kill(null, complete) ?? 0;
+        GameRuntime.Current?.Tweens.Kill(null, complete) ?? 0;
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/> (or a component or transform of that object).</summary>
     public static int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return GameRuntime.Current?.GetSystem<TweenRunner>()?.Kill(target, complete) ?? 0;
+        return GameRuntime.Current?.Tweens.Kill(target, complete) ?? 0;
     }
 
     /// <summary>Number of tweens playing at the top level (sequences count once).</summary>
-    public static int PlayingCount => GameRuntime.Current?.GetSystem<TweenRunner>()?.Count ?? 0;
+    public static int PlayingCount => GameRuntime.Current?.Tweens.Count ?? 0;
 
     private static T Start<T>(T tween) where T : Tween
     {

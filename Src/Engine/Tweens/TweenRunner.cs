@@ -1,31 +1,17 @@
 namespace Rebound.Engine;
 
-/// <summary>The tween manager: steps every top-level tween once a frame, after the scene's late updates.</summary>
+/// <summary>
+/// The tween manager of one <see cref="GameRuntime"/>, made by its constructor: steps every top-level tween once a
+/// frame, after the scene's late updates.
+/// </summary>
 internal sealed class TweenRunner : IFrameSystem
 {
-    private static bool hooked;
     private readonly List<Tween> tweens = [];
     private readonly List<Tween> tickBatch = []; // reused: callbacks add and kill tweens during a tick
 
-    /// <summary>Gives every game runtime made from now on its own manager.</summary>
-    public static void Hook()
-    {
-        if (hooked) return;
-        hooked = true;
-        GameRuntime.Created += runtime => runtime.AddSystem(new TweenRunner());
-    }
-
-    /// <summary>The manager of the running game runtime, attached on first use.</summary>
-    public static TweenRunner Current
-    {
-        get
-        {
-            Hook();
-            var runtime = GameRuntime.Current
-                          ?? throw new InvalidOperationException("Tweens run inside a game runtime, and none is running.");
-            return runtime.GetSystem<TweenRunner>() ?? runtime.AddSystem(new TweenRunner());
-        }
-    }
+    /// <summary>The manager of the running game runtime.</summary>
+    public static TweenRunner Current =>
+        (GameRuntime.Current ?? throw new InvalidOperationException("Tweens run inside a game runtime, and none is running.")).Tweens;
 
     public int Count => tweens.Count(t => t.IsActive);
 

@@ -41,6 +41,9 @@ public sealed class AnalyticsService : IAnalytics
 
     public static AnalyticsService Instance => instance.Value;
 
+    /// <summary>Whether <see cref="Instance"/> has been made (it reads its file path from the settings when it is).</summary>
+    public static bool IsCreated => instance.IsValueCreated;
+
     public string FilePath { get; }
 
     /// <summary>Raised on the logging thread after each event was recorded.</summary>

@@ -106,6 +106,14 @@ public sealed class BackendApp : IDisposable
         lock (gate) return apps.GetValueOrDefault(name);
     }
 
+    /// <summary>Disposes every app made so far, as a new process has none (tests that run one after another).</summary>
+    public static void DisposeAll()
+    {
+        BackendApp[] all;
+        lock (gate) all = [.. apps.Values];
+        foreach (var app in all) app.Dispose();
+    }
+
     /// <summary>Forgets the app (a later Create may reuse its name) and disposes its disposable services.</summary>
     public void Dispose()
     {

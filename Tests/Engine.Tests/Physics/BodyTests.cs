@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.Physics;
 
-[Collection("engine")]
 public sealed class BodyTests
 {
     [Theory]

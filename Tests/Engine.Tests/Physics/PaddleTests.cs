@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Rebound.Engine.Tests.Physics;
 
 /// <summary>Paddles are placed by their transforms every frame, as a joystick drives them.</summary>
-[Collection("engine")]
 public sealed class PaddleTests
 {
     private const float PaddleTop = -300f;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class AnimatorTests
 {
     /// <summary>Stands in for a component whose operation an animation event calls.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class DropdownTests
 {
     // As many entries as the settings screen's country list: the list must scroll through all of them.

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class InputFieldTests
 {
     // The recording renderer measures every character at 0.56 of the font size: 24.64 units at the body size, so

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class JoystickTests
 {
     private static readonly Vector2 Centre = new(270, -745);

@@ -1,6 +1,5 @@
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class ModalLayerTests
 {
     private static readonly string[] LayerNames = ["First", "Second"];

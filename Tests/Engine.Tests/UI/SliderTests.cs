@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class SliderTests
 {
     private static (HeadlessHost Host, Slider Slider, List<float> Changes) Start(Action<Slider>? setup = null)

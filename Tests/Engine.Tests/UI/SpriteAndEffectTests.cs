@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class SpriteAndEffectTests
 {
     // 2×2 pixels, top row first: red, green / blue, white.

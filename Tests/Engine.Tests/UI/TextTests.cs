@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class TextTests
 {
     // The recording renderer measures a character as 0.56 of the font size.

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class TweenTests
 {
     private static (HeadlessHost Host, GameObject Target) Start()

@@ -1,6 +1,5 @@
 namespace Rebound.Engine.Tests.UI;
 
-[Collection("engine")]
 public class UiGalleryTests
 {
     [Fact]

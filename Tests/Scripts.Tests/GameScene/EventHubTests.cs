@@ -9,9 +9,26 @@ public class EventHubTests
     {
         Action stray = () => { };
         GamePlayEventsManager.OnStopGame -= stray;
+        Assert.Null(Record.Exception(() =>
+        {
+            hub.TriggerOnStopGame();
+            hub.TriggerOnShowEndGamePanel(1, 2);
+            hub.TriggerOnShowScoreText("x");
+        }));
+
+        // An unsubscribe of a handler nobody added leaves the ones listening; the last one gone, nobody hears.
+        int stops = 0;
+        Action stop = () => stops++;
+        GamePlayEventsManager.OnStopGame += stop;
+        try
+        {
+            GamePlayEventsManager.OnStopGame -= stray;
+            hub.TriggerOnStopGame();
+            Assert.Equal(1, stops);
+        }
+        finally { GamePlayEventsManager.OnStopGame -= stop; }
         hub.TriggerOnStopGame();
-        hub.TriggerOnShowEndGamePanel(1, 2);
-        hub.TriggerOnShowScoreText("x");
+        Assert.Equal(1, stops);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class GameSceneFixture : IDisposable
     {
         if (services == null)
         {
+            GameProcess.Reset();
             folder = Path.Combine(Path.GetTempPath(), "rebound-game-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
             Host = new HeadlessHost();
@@ -34,8 +35,8 @@ public sealed class GameSceneFixture : IDisposable
         else
         {
             Host = services.Host;
+            SoundManager.ResetInstance(); // the sounds prepared afresh for this game, on the sandbox's services
         }
-        SoundManager.ResetInstance();
         SoundManager.Instance.InitializeSoundsOnAppStart();
         AudioSystem.Played += Sounds.Add;
         if (helpSeen) PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
@@ -99,13 +100,9 @@ public sealed class GameSceneFixture : IDisposable
     {
         AudioSystem.Played -= Sounds.Add;
         SoundManager.Instance.StopPlayingAllMusic();
-        SoundManager.ResetInstance();
-        GamePlayManager.isBountyMode = false;
-        GamePlayManager.currentBounty = null;
-        Time.timeScale = 1;
-        if (folder == null) return; // the sandbox's own
+        if (folder == null) return; // the sandbox's own, which resets the process when it goes
         Host.Dispose();
-        PlayerPrefs.Close();
+        GameProcess.Reset();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

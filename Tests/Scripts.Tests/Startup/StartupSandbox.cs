@@ -13,8 +13,8 @@ namespace Rebound.Scripts.Tests.Startup;
 /// <summary>
 /// A fresh process's state for one test: the game's own start-up path (<see cref="GameSetup.Configure"/>) on a
 /// temporary data folder, the packaged assets and settings of the test build, the settings a case gives, and a
-/// headless host. The statics of the start-up (the splash flag, the build flags, the cache, the service singletons,
-/// the backend apps) are put back as a new process has them, before and after.
+/// headless host. The process's state is put back as a new process has it (<see cref="GameProcess.Reset"/>), before
+/// and after.
 /// </summary>
 internal sealed class StartupSandbox : IDisposable
 {
@@ -31,7 +31,7 @@ internal sealed class StartupSandbox : IDisposable
         this.debugBuild = debugBuild;
         this.settings = settings;
         Folder = folder ?? Directory.CreateTempSubdirectory("rebound-startup-").FullName;
-        AppConfig.Clear();
+        GameProcess.Reset();
         AppConfig.Set(Application.OpenLinksSetting, "false");
         AppConfig.Set("Ads.LoadLatencyMs", "0");
         AppConfig.Set(GameServicesPlatform.AccountSetting, "tester-account");
@@ -42,7 +42,6 @@ internal sealed class StartupSandbox : IDisposable
         // The main menu looks the player's country up: in tests, nowhere outside this machine.
         AppConfig.Set(MainMenuManager.IP_LOOKUP_URL_SETTING, "http://127.0.0.1:9/");
         foreach (var (key, value) in settings) AppConfig.Set(key, value);
-        ResetProcessState();
 
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
@@ -211,29 +210,7 @@ internal sealed class StartupSandbox : IDisposable
         // The copy of the database that the start-up makes in the background ends before the process does.
         Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)), "the copy of the database did not finish");
         Host.Dispose();
-        ResetProcessState();
-        Log.CloseFile();
-        PlayerPrefs.Close();
-        DataFolderLock.Release();
-        AppConfig.Clear();
+        GameProcess.Reset();
         SqliteConnection.ClearAllPools();
-    }
-
-    private static void ResetProcessState()
-    {
-        foreach (var name in new[] { BackendApp.DefaultName, FirebaseManager.DEBUG_APP_NAME, "TEST", "PREPARE" })
-            BackendApp.GetInstance(name)?.Dispose();
-        InitializeGame.hasShownSplash = false;
-        Utils.IS_DEBUG = true;
-        Utils.IS_LOGGED_IN = false;
-        RemoteData.Reset();
-        FirebaseManager.ResetInstance();
-        AdManager.ResetInstance();
-        SoundManager.ResetInstance();
-        GameServicesPlatform.Instance.SignOut();
-        AnalyticsService.Instance.SetUserId(null);
-        AnalyticsService.Instance.ClearRecorded();
-        Time.timeScale = 1f;
-        PlayerNotices.Clear();
     }
 }
