@@ -67,16 +67,12 @@ public sealed partial class RealtimeDatabase
         try { version = store.DataVersion(); }
         catch (SqliteException e) { Log.Error($"The database could not check \"{store.FilePath}\" for changes: {e.Message}"); return; }
         if (version == dataVersion) return;
-        if (ProcessFeed(0, null)) dataVersion = version;
+        ProcessFeed(0, null);
     }
 
     /// <summary>After this connection's commit: the rows before it (others'), then its own, then any after it.</summary>
-    private void Committed(List<ChangeOp> ops)
-    {
-        if (!ProcessFeed(store.LastOwnChange, ops))
-            // The write is committed whatever happens here; the next poll tries the feed again.
-            dataVersion = -1;
-    }
+    // The write is committed whatever happens here; when the feed cannot be read, the next poll tries it again.
+    private void Committed(List<ChangeOp> ops) => ProcessFeed(store.LastOwnChange, ops);
 
     /// <summary>
     /// Applies the change rows after the last one applied, in order. <paramref name="ownSeq"/> names this connection's
@@ -85,17 +81,19 @@ public sealed partial class RealtimeDatabase
     private bool ProcessFeed(long ownSeq, List<ChangeOp>? ownOps)
     {
         List<(long Seq, string? Payload)> rows;
-        try { rows = store.ChangesAfter(feedSeq, ownSeq); }
+        long version;
+        try { (rows, version) = store.ChangesAfter(feedSeq, ownSeq); }
         catch (SqliteException e)
         {
             Log.Error($"The database could not read the changes of \"{store.FilePath}\": {e.Message}");
+            dataVersion = -1;
             return false;
         }
-        if (rows.Count == 0)
-        {
-            // The file changed, yet nobody said what: a writer that keeps no change rows.
-            return ownOps != null || Resync();
-        }
+        bool othersCommitted = version != dataVersion;
+        dataVersion = version;
+        // Others committed, yet left no rows: a writer that keeps no change feed.
+        if (othersCommitted && rows.TrueForAll(r => r.Seq == ownSeq)) return Resync();
+        if (rows.Count == 0) return true;
         if (rows[0].Seq != feedSeq + 1)
         {
             Log.Info($"The database missed changes {feedSeq + 1}-{rows[0].Seq - 1} of \"{store.FilePath}\" (pruned before they were read): its listeners read their paths again.");
@@ -143,8 +141,12 @@ public sealed partial class RealtimeDatabase
     }
 
     /// <summary>Reads every listener's path again, all in one transaction, and delivers to those whose value changed.</summary>
+    /// <summary>How often the listeners read everything again (tests: the feed alone should carry ordinary changes).</summary>
+    internal int Resyncs { get; private set; }
+
     private bool Resync()
     {
+        Resyncs++;
         var all = tree.All().Where(l => !l.Failed && !l.Removed).ToList();
         var paths = all.Select(l => l.PathKey).Distinct(StringComparer.Ordinal).ToList();
         Node?[] nodes;

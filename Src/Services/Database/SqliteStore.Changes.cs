@@ -24,17 +24,21 @@ internal sealed partial class SqliteStore
     public long LatestChange() => (long)Scalar("SELECT coalesce(max(seq), 0) FROM changes")!;
 
     /// <summary>
-    /// The change rows after <paramref name="after"/>, in order. The payload of the row numbered <paramref name="own"/>
+    /// The change rows after <paramref name="after"/>, in order, and the data version of the same snapshot, so a later
+    /// change of the version means commits after these rows. The payload of the row numbered <paramref name="own"/>
     /// is left out (null): its writer already holds it.
     /// </summary>
-    public List<(long Seq, string? Payload)> ChangesAfter(long after, long own)
+    public (List<(long Seq, string? Payload)> Rows, long DataVersion) ChangesAfter(long after, long own)
     {
-        using var cmd = Command("SELECT seq, CASE WHEN seq = $own THEN NULL ELSE payload END FROM changes WHERE seq > $after ORDER BY seq",
-            [("$after", after), ("$own", own)]);
-        using var reader = cmd.ExecuteReader();
+        using var tx = connection.BeginTransaction(deferred: true);
         var rows = new List<(long, string?)>();
-        while (reader.Read()) rows.Add((reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)));
-        return rows;
+        using (var cmd = Command("SELECT seq, CASE WHEN seq = $own THEN NULL ELSE payload END FROM changes WHERE seq > $after ORDER BY seq",
+                   [("$after", after), ("$own", own)]))
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) rows.Add((reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)));
+        long version = DataVersion();
+        tx.Commit();
+        return (rows, version);
     }
 
     /// <summary>

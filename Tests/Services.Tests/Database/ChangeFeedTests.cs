@@ -68,6 +68,8 @@ public sealed class ChangeFeedTests : IDisposable
         Assert.Equal(["none", .. Enumerable.Range(0, 60).Select(i => $"{{\"n\":{i}}}")], parent.Values);
         Assert.Equal(["none"], sibling.Values);
         Assert.All(value.OnMainThread, Assert.True);
+        // The feed alone carried them: nothing was read again.
+        Assert.Equal(0, f.Db.Resyncs);
     }
 
     [Fact]
@@ -83,6 +85,7 @@ public sealed class ChangeFeedTests : IDisposable
 
         Assert.True(f.StepUntil(() => r.Deliveries.Count == 21, TimeSpan.FromSeconds(20)));
         Assert.Equal(["none", .. Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))], r.Values);
+        Assert.Equal(0, f.Db.Resyncs);
     }
 
     [Fact]
