@@ -18,7 +18,7 @@ static int Usage()
     Console.Error.WriteLine("  database [writes] [reads] [folder]               write-to-listener latency, one-shot read of 1,000 bounties");
     Console.Error.WriteLine("  listeners [--bounties N] [--users N] [--changes N]  cross-process and in-process delivery at 100,000 leaves, 20,000 listeners");
     Console.Error.WriteLine("  game frame [--window] | game soak [--games N]   frame cost of a game in play; a soak of bot-played games");
-    Console.Error.WriteLine("  startup [--runs N] [--paced]                    time from process start to the main menu");
+    Console.Error.WriteLine("  startup [--runs N] [--paced] | startup --window   time from process start to the main menu (headless), or to its first drawn frame (window)");
     return 2;
 }
 

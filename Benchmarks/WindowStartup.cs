@@ -13,7 +13,8 @@ namespace Rebound.Benchmarks;
 /// imported at the first start) and one whose database already holds 5,000 bounties. In turns with them, the floor:
 /// a bare Raylib-cs program (this one with "startup --raylib-child") that opens a window of the same size and
 /// presents one frame. Run it under a display: xvfb-run -a -s "-screen 0 1280x1024x24".
-/// Options: [--runs N (10)] [--app PATH (Src/App/bin/Release/net10.0/Rebound)] [--bounties N (5000)].
+/// Options: [--runs N (10)] [--app PATH (Src/App/bin/Release/net10.0/Rebound)] [--bounties N (5000)]
+/// [--base PATH: another build of the app (one with the same start-up trace), measured in the same turns].
 /// </summary>
 internal static class WindowStartup
 {
@@ -26,6 +27,8 @@ internal static class WindowStartup
         string app = a >= 0 && a + 1 < args.Length ? Path.GetFullPath(args[a + 1])
             : Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "Src", "App", "bin", "Release", "net10.0", "Rebound"));
         if (!File.Exists(app) && !File.Exists(app + ".dll")) throw new FileNotFoundException($"No app at {app}: build Src/App in Release first, or name it with --app.");
+        int b = Array.IndexOf(args, "--base");
+        string? baseApp = b >= 0 && b + 1 < args.Length ? Path.GetFullPath(args[b + 1]) : null;
         string template = Directory.CreateTempSubdirectory("rebound-startup-template-").FullName;
         Log.EchoToConsole = false;
         try
@@ -43,14 +46,25 @@ internal static class WindowStartup
             var bare = new List<double>();
             var sample = new Dictionary<string, List<double>>();
             var many = new Dictionary<string, List<double>>();
+            var baseSample = new Dictionary<string, List<double>>();
+            var baseMany = new Dictionary<string, List<double>>();
             for (int r = 0; r < runs; r++)
             {
                 bare.Add(Bare());
                 Collect(sample, App(app, null));
                 Collect(many, App(app, bountiesDb));
+                if (baseApp == null) continue;
+                Collect(baseSample, App(baseApp, null));
+                Collect(baseMany, App(baseApp, bountiesDb));
             }
             Report("bare Raylib-cs window, first frame presented", bare);
-            foreach (var (name, steps) in new[] { ("new install, 6 sample bounties", sample), ($"fresh folder, {bountyCount:N0} bounties in the database", many) })
+            var cases = new List<(string, Dictionary<string, List<double>>)>
+            {
+                ("new install, 6 sample bounties", sample), ($"fresh folder, {bountyCount:N0} bounties in the database", many),
+            };
+            if (baseApp != null)
+                cases.AddRange([($"{baseApp}: new install, 6 sample bounties", baseSample), ($"{baseApp}: fresh folder, {bountyCount:N0} bounties", baseMany)]);
+            foreach (var (name, steps) in cases)
             {
                 Console.WriteLine($"  {name}:");
                 foreach (var (step, times) in steps) Report("  " + step, times);
