@@ -135,7 +135,7 @@ public sealed partial class RealtimeDatabase
             }
             l.Last = after;
             l.SeenSeq = seq;
-            if (!Node.ContentEquals(before, after)) batch.Add((l, new ValueChangedEventArgs(new DataSnapshot(l.Reference, after), null)));
+            if (!Node.ContentEquals(before, after)) batch.Add((l, ValueOf(l)));
         }
         Deliver(batch);
     }
@@ -165,7 +165,7 @@ public sealed partial class RealtimeDatabase
             var before = l.Last;
             l.Last = byPath[l.PathKey];
             l.SeenSeq = Math.Max(l.SeenSeq, seq);
-            if (!Node.ContentEquals(before, l.Last)) batch.Add((l, new ValueChangedEventArgs(new DataSnapshot(l.Reference, l.Last), null)));
+            if (!Node.ContentEquals(before, l.Last)) batch.Add((l, ValueOf(l)));
         }
         feedSeq = Math.Max(feedSeq, seq);
         Deliver(batch);
@@ -185,7 +185,7 @@ public sealed partial class RealtimeDatabase
         {
             listener.Last = Node.Descend(source.Last, listener.Reference.Segments.AsSpan(source.Reference.Segments.Length));
             listener.SeenSeq = Math.Max(source.SeenSeq, feedSeq);
-            args = new ValueChangedEventArgs(new DataSnapshot(listener.Reference, listener.Last), null);
+            args = ValueOf(listener);
         }
         else
         {
@@ -194,7 +194,7 @@ public sealed partial class RealtimeDatabase
                 var (nodes, seq) = store.ReadWithChange([listener.Reference.Segments]);
                 listener.Last = nodes[0];
                 listener.SeenSeq = seq;
-                args = new ValueChangedEventArgs(new DataSnapshot(listener.Reference, listener.Last), null);
+                args = ValueOf(listener);
             }
             catch (SqliteException e)
             {
@@ -206,6 +206,9 @@ public sealed partial class RealtimeDatabase
         listener.Installed = true;
         Deliver([(listener, args)]);
     }
+
+    /// <summary>The delivery of a listener's current copy: every delivery of a value is made here.</summary>
+    private static ValueChangedEventArgs ValueOf(Listener l) => new(new DataSnapshot(l.Reference, l.Last), null);
 
     /// <summary>Deeper listeners first, then in the order they were added.</summary>
     private static List<Listener> SortedForDelivery(List<Listener> listeners)

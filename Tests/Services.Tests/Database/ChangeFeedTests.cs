@@ -182,6 +182,32 @@ public sealed class ChangeFeedTests : IDisposable
     }
 
     [Fact]
+    public void Changes_pruned_before_they_were_read_make_the_listeners_read_again_and_say_so()
+    {
+        var r = Listen("a");
+        f.Settle();
+
+        // Another writer's rows, of which the first ones were pruned before this connection read them.
+        using (var raw = new SqliteConnection($"Data Source={f.FilePath};Pooling=False"))
+        {
+            raw.Open();
+            using var tx = raw.BeginTransaction();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "INSERT INTO leaves(path, json) VALUES ('a/b', '1'); " +
+                              "INSERT INTO changes(seq, writer, at, payload) VALUES ((SELECT coalesce(max(seq), 0) + 5 FROM changes), 1, 0, 's' || char(31) || 'a/b' || char(31) || char(31) || '1')";
+            cmd.ExecuteNonQuery();
+            tx.Commit();
+        }
+
+        Assert.True(f.StepUntil(() => r.Deliveries.Count == 2, TimeSpan.FromSeconds(10)));
+        Assert.Equal("{\"b\":1}", r.Values[1]);
+        Assert.Contains(f.Host.LogLines, l => l.Line.Contains("missed changes") && l.Line.Contains("read their paths again"));
+        f.Set("a/c", "2");
+        f.Settle();
+        Assert.Equal(["none", "{\"b\":1}", "{\"b\":1,\"c\":2}"], r.Values);
+    }
+
+    [Fact]
     public void A_prepared_listener_gets_its_preparation_made_off_the_main_thread_and_keeps_its_place_in_the_order()
     {
         var order = new List<string>();
