@@ -21,6 +21,11 @@ public static class StartupBenchmarks
 
     public static void Run(string[] args)
     {
+        if (args.Contains("--parts-child"))
+        {
+            WindowStartup.PartsChild();
+            return;
+        }
         if (args.Contains("--raylib-child"))
         {
             WindowStartup.BareRaylibChild();

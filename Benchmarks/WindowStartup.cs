@@ -58,6 +58,10 @@ internal static class WindowStartup
                 Collect(baseMany, App(baseApp, bountiesDb));
             }
             Report("bare Raylib-cs window, first frame presented", bare);
+            var parts = new Dictionary<string, List<double>>();
+            for (int r = 0; r < Math.Min(runs, 5); r++) Collect(parts, Parts());
+            Console.WriteLine("  the window host's pieces, one at a time in a new process:");
+            foreach (var (piece, times) in parts) Report("  " + piece, times);
             var cases = new List<(string, Dictionary<string, List<double>>)>
             {
                 ("new install, 6 sample bounties", sample), ($"fresh folder, {bountyCount:N0} bounties in the database", many),
@@ -77,6 +81,34 @@ internal static class WindowStartup
             try { Directory.Delete(template, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// What the app's window host pays before its first frame, piece by piece, in a new process ("startup
+    /// --parts-child"): the window, the sound device and the renderer with its font, each in the host's order.
+    /// </summary>
+    public static void PartsChild()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        void Mark(string what)
+        {
+            double now = clock.Elapsed.TotalMilliseconds;
+            Console.WriteLine(Prefix + what + ": " + (now - last).ToString("F1", CultureInfo.InvariantCulture) + " ms");
+            last = now;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, "parts");
+        Mark("window");
+        var canvas = Raylib.LoadRenderTexture(1080, 1920);
+        Mark("canvas texture");
+        Raylib.InitAudioDevice();
+        Mark("sound device");
+        using (new RaylibRenderer()) Mark("renderer and font");
+        Raylib.UnloadRenderTexture(canvas);
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
     }
 
     /// <summary>The floor: a window of the game's size opened and one frame presented, from the process start.</summary>
@@ -101,7 +133,16 @@ internal static class WindowStartup
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(WindowStartup).Assembly.Location);
         info.ArgumentList.Add("startup");
         info.ArgumentList.Add("--raylib-child");
-        return Steps(info)["first frame"];
+        return Steps(info, "first frame")["first frame"];
+    }
+
+    private static Dictionary<string, double> Parts()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(WindowStartup).Assembly.Location);
+        info.ArgumentList.Add("startup");
+        info.ArgumentList.Add("--parts-child");
+        return Steps(info, "renderer and font");
     }
 
     private static Dictionary<string, double> App(string app, string? database)
@@ -124,7 +165,7 @@ internal static class WindowStartup
         }
     }
 
-    private static Dictionary<string, double> Steps(ProcessStartInfo info)
+    private static Dictionary<string, double> Steps(ProcessStartInfo info, string? last = null)
     {
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
@@ -137,7 +178,7 @@ internal static class WindowStartup
             int colon = line.LastIndexOf(':');
             steps[line[Prefix.Length..colon]] = double.Parse(line[(colon + 1)..].Replace("ms", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
         }
-        if (p.ExitCode != 0 || !steps.ContainsKey(info.Environment.ContainsKey("REBOUND_STARTUP_TRACE") ? "first menu frame" : "first frame"))
+        if (p.ExitCode != 0 || !steps.ContainsKey(last ?? (info.Environment.ContainsKey("REBOUND_STARTUP_TRACE") ? "first menu frame" : "first frame")))
             throw new InvalidOperationException($"A start-up run failed (exit {p.ExitCode}): {errors.Result.Trim()}");
         return steps;
     }
