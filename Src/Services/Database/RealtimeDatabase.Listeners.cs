@@ -9,7 +9,7 @@ namespace Rebound.Services.Database;
 /// above it or below it) without looking at the others. Every commit, this connection's or another's, is taken from
 /// the change feed in order and applied to the copies of the listeners it concerns; each commit gives each of them at
 /// most one delivery, so no change is folded into a later one. Nothing is read again from the file but when the
-/// feed cannot tell what happened (a writer that wrote no change row, or rows pruned before they were seen).
+/// feed cannot tell what happened: rows pruned before they were seen, or a row that cannot be read.
 /// </summary>
 public sealed partial class RealtimeDatabase
 {
@@ -89,10 +89,9 @@ public sealed partial class RealtimeDatabase
             dataVersion = -1;
             return false;
         }
-        bool othersCommitted = version != dataVersion;
+        // A commit by others without rows wrote the file's other tables (the accounts, the leaderboards): every write
+        // of the tree goes through a store, which adds its row in the same transaction.
         dataVersion = version;
-        // Others committed, yet left no rows: a writer that keeps no change feed.
-        if (othersCommitted && rows.TrueForAll(r => r.Seq == ownSeq)) return Resync();
         if (rows.Count == 0) return true;
         if (rows[0].Seq != feedSeq + 1)
         {

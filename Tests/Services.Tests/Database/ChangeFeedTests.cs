@@ -160,25 +160,19 @@ public sealed class ChangeFeedTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_left_no_change_row_is_still_noticed()
+    public void A_commit_to_the_files_other_tables_reaches_no_listener_and_reads_nothing_again()
     {
         var r = Listen("a");
         f.Settle();
 
-        using (var raw = new SqliteConnection($"Data Source={f.FilePath};Pooling=False"))
-        {
-            raw.Open();
-            using var cmd = raw.CreateCommand();
-            cmd.CommandText = "INSERT INTO leaves(path, json) VALUES ('a/b', '1')";
-            cmd.ExecuteNonQuery();
-        }
-
-        Assert.True(f.StepUntil(() => r.Deliveries.Count == 2, TimeSpan.FromSeconds(10)));
-        Assert.Equal("{\"b\":1}", r.Values[1]);
-        // The feed goes on from there.
-        f.Set("a/c", "2");
+        // The leaderboards share the file: their commit changes its data version, not the tree.
+        Rebound.Services.GameServices.GameServicesStore.ReportScore(f.FilePath, "board", "g1", 10);
+        f.Set("b", "1");
+        f.Set("a", "2");
         f.Settle();
-        Assert.Equal("{\"b\":1,\"c\":2}", r.Values[^1]);
+
+        Assert.Equal(["none", "2"], r.Values);
+        Assert.Equal(0, f.Db.Resyncs);
     }
 
     [Fact]
