@@ -131,6 +131,9 @@ public sealed class ChangeFeedTests : IDisposable
             db => db.GetReference("t/a/y").RemoveValueAsync(),
             db => db.GetReference("t").UpdateChildrenAsync(new Dictionary<string, object?> { ["q/r"] = "new", ["b/0"] = null, ["c/d"] = null }),
             db => db.GetReference("u").SetValueAsync("other"),
+            // Twice, so that one of them comes through the feed of the other connection.
+            db => db.GetReference("t/ctl").SetValueAsync("unit\u001Frecord\u001Eend/\"quoted\""),
+            db => db.GetReference("t/ctl").SetValueAsync("\u001E\u001F"),
             db => db.RootReference.SetRawJsonValueAsync("""{"t":{"z":{"k":1}}}"""),
             db => db.GetReference("t/z").SetPriorityAsync(2),
         };
