@@ -127,18 +127,27 @@ public static class GameSetup
         };
     }
 
+    /// <summary>
+    /// True when the file holds no data; false also when it cannot be opened as our database (it is left alone).
+    /// One stored value is looked up, so the check costs the same with six bounties as with thousands.
+    /// </summary>
+    private static bool IsEmptyDatabase(string file)
+    {
+        try
+        {
+            using var db = RealtimeDatabase.Open(file, DatabaseIdentity.Operator);
+            return !db.RootReference.HasValueAsync().GetAwaiter().GetResult();
+        }
+        catch (DatabaseException) { return false; }
+    }
+
     /// <summary>A new install starts with the packaged sample tree, so it has bounties to show.</summary>
     private static void SeedFreshDatabase(GamePaths paths)
     {
         string seed = Path.Combine(paths.AssetsFolder, "SampleData", "seed.json");
         if (!File.Exists(seed)) return;
         string file = DatabaseFile(paths);
-        if (File.Exists(file))
-        {
-            var tree = new StringWriter();
-            if (DatabaseAdmin.Run(["get", "/"], tree, TextWriter.Null, file, paths.AssetsFolder) != DatabaseAdmin.Ok) return;
-            if (tree.ToString().Trim() != "null") return;
-        }
+        if (File.Exists(file) && !IsEmptyDatabase(file)) return;
         var errors = new StringWriter();
         if (DatabaseAdmin.Run(["import", seed], TextWriter.Null, errors, file, paths.AssetsFolder) != DatabaseAdmin.Ok)
             Log.Error($"The sample data could not be imported into the new database: {errors.ToString().Trim()}");
