@@ -101,6 +101,7 @@ public static class GameBenchmarks
         Prepare();
         Rng.Seed(1);
         win.Runtime.Start(Scripts.Scenes.GAME_SCENE);
+        win.Present();
         var wplay = new WindowPlay(win);
         var wbot = new Bot(wplay, 1);
         using var floor = new DirectFloor();
@@ -203,7 +204,7 @@ public static class GameBenchmarks
         Rng.Seed(seed);
         var errors = new List<string>();
         Log.LineWritten += (level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); };
-        if (win != null) win.Runtime.Start(Scripts.Scenes.GAME_SCENE);
+        if (win != null) { win.Runtime.Start(Scripts.Scenes.GAME_SCENE); win.Present(); }
         else headless!.Start(Scripts.Scenes.GAME_SCENE);
         var bot = new Bot(host, seed);
         var rss = new List<double>();

@@ -45,7 +45,7 @@ internal sealed class HeadlessPlay(HeadlessHost host) : IPlayHost
 
 /// <summary>
 /// The real window driven on the headless host's fixed clock: each step runs the game for 1/30 s with the bot's
-/// pointer and draws into the window (every <see cref="DrawEvery"/>th step; the others only step).
+/// pointer and draws into the window (every <see cref="DrawEvery"/>th step; the others only record their drawing).
 /// </summary>
 internal sealed class WindowPlay(WindowHost host) : IPlayHost
 {
@@ -68,6 +68,7 @@ internal sealed class WindowPlay(WindowHost host) : IPlayHost
             pressed = released = false;
             host.Runtime.Step(HeadlessHost.FrameTime, frame);
             if (++steps % DrawEvery == 0) host.Present();
+            else host.Record(); // the pointer aims at what was drawn, as in the headless host
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Rebound.Engine;
 /// <summary>
 /// Draws the 1080×1920 canvas with Raylib, converting world units (centre origin, y up, degrees counter-clockwise)
 /// to canvas pixels (top-left origin, y down, degrees clockwise). A frame is first recorded as a list of Raylib calls
-/// (<see cref="BeginFrame"/> .. <see cref="EndFrame"/>); <see cref="Replay"/> then draws it straight into the window
+/// (<see cref="BeginFrame"/> .. <see cref="EndFrame"/>); <see cref="Present"/> then draws it straight into the window
 /// through a camera that maps the canvas onto the letterbox, so shapes and text are rasterised at the window's own
 /// size. Outlines lie inside the shape's edge. A texture is uploaded on first draw and belongs to the scene that was
 /// loaded then: its GPU copy is freed when that scene goes (and made again if a later scene draws it). Main thread only.
@@ -35,7 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private List<CanvasCall> frame = [], shown = [];
     private List<PixelBox> boxes = [], shownBoxes = [];
     private RenderTexture2D target;
-    private bool targetHolds;
+    private bool targetHolds, framePresented;
     private Scene? checkedScene;
 
     /// <summary>Changes covering more of the letterbox than this are drawn whole, straight into the window.</summary>
@@ -49,15 +49,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures on the GPU now, font atlases apart.</summary>
     internal int TextureCount => uploaded.Count;
     internal int FontAtlasCount => fonts.LoadedCount;
+    /// <summary>Draws every frame whole, straight into the window (tests compare the two ways).</summary>
+    internal bool AlwaysWhole { get; set; }
     /// <summary>Frames drawn in part, only where they changed.</summary>
     internal int PartialFrames { get; private set; }
     /// <summary>Window pixels drawn again by frames drawn in part.</summary>
     internal long RedrawnPixels { get; private set; }
 
-    /// <summary>Starts recording a frame; the previous one is kept to compare with.</summary>
+    /// <summary>Starts recording a frame; the one on screen is kept to compare with (a frame not shown is dropped).</summary>
     public void BeginFrame()
     {
-        (frame, shown) = (shown, frame);
+        if (framePresented) (frame, shown) = (shown, frame);
+        framePresented = false;
         frame.Clear();
         clips.Clear();
     }
@@ -68,8 +71,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         while (clips.Count > 0) PopClip();
     }
 
-    /// <summary>True when the frame just recorded is call for call the one recorded before it.</summary>
-    public bool SameAsPrevious => frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+    /// <summary>True when the frame just recorded is call for call the one on screen.</summary>
+    public bool SameAsShown => frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
 
     public void Clear(Color color)
     {
@@ -179,7 +182,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int x0 = (int)MathF.Floor(layout.Offset.X), y0 = (int)MathF.Floor(layout.Offset.Y);
         var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
         Damage.Boxes(frame, layout, window, boxes);
-        bool partial = !layoutChanged && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
+        bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
         if (partial)
         {
             if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
@@ -219,6 +222,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             targetHolds = false;
         }
         (boxes, shownBoxes) = (shownBoxes, boxes);
+        framePresented = true;
     }
 
     /// <summary>Replays the frame with drawing cut to <paramref name="limit"/>; with <paramref name="cull"/>, calls that cannot touch it are left out.</summary>

@@ -93,13 +93,11 @@ public sealed class WindowHost : IDisposable
     internal void Present()
     {
         var layout = Layout;
-        renderer.BeginFrame();
-        Runtime.Draw();
-        renderer.EndFrame();
+        Record();
         FrameCount++;
         if (FrameCount == options.ScreenshotFrame && options.ScreenshotPath != null) screenshotPath = options.ScreenshotPath;
         double now = clock.Elapsed.TotalSeconds;
-        if (screenshotPath == null && layout == shownLayout && now - lastPresent < RefreshSeconds && renderer.SameAsPrevious)
+        if (screenshotPath == null && layout == shownLayout && now - lastPresent < RefreshSeconds && renderer.SameAsShown)
         {
             SkippedFrames++;
             Raylib.PollInputEvents(); // as drawing would have
@@ -115,6 +113,14 @@ public sealed class WindowHost : IDisposable
             lastPresent = now;
         }
         AfterPoll();
+    }
+
+    /// <summary>Records the frame's drawing without showing it (pointer targets come from the last drawing).</summary>
+    internal void Record()
+    {
+        renderer.BeginFrame();
+        Runtime.Draw();
+        renderer.EndFrame();
     }
 
     /// <summary>Saves the window's picture as a PNG at the end of the frame being drawn (the next one, between frames).</summary>
