@@ -136,7 +136,7 @@ public static class GameBenchmarks
         var label = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
         double a = Report($"window (step + draw + present, {label})", ours, 0, 0);
         double b = Report($"floor: the recorded calls drawn by Raylib alone, {label}", bare, 0, 0);
-        Console.WriteLine($"  ratio window / floor: {a / b:0.00} ({calls} calls a frame; frames drawn {win.FrameCount - win.SkippedFrames}, skipped as unchanged {win.SkippedFrames})");
+        Console.WriteLine($"  ratio window / floor: {a / b:0.00} ({calls} calls a frame; frames drawn {win.FrameCount - win.SkippedFrames}, skipped as unchanged {win.SkippedFrames}, drawn only where they changed {win.Renderer.PartialFrames})");
     }
 
     private static double Report(string what, List<double> times, int shapes, int texts)
