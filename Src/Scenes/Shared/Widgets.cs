@@ -27,7 +27,8 @@ internal static class Widgets
 
     /// <summary>
     /// A hidden card over a dim backdrop that takes every tap below it; it pops in (0.85 to 1 while fading, 0.25 s)
-    /// each time it is shown, whoever shows it, and pops out when hidden.
+    /// each time it is shown, whoever shows it, and pops out when hidden. Shown, it goes over every other modal
+    /// layer of its parent, so the one opened last is on top, and <see cref="ModalLayer.TopmostOpen"/> finds it.
     /// </summary>
     public static Panel Modal(Transform? parent, string name, Vector2 size, string title = "", float y = 0)
     {
@@ -36,7 +37,9 @@ internal static class Widgets
             p.size = size;
             p.title = title;
         });
-        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop()));
+        Add<ModalLayer>(panel.gameObject);
+        // It answers in the frame it opens: its first pose is already faintly there, its controls already take taps.
+        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop(fromAlpha: 0.3f)));
         Add<PopInOnShow>(panel.gameObject);
         Add<PopOutOnHide>(panel.gameObject);
         panel.gameObject.SetActive(false);
@@ -114,8 +117,15 @@ internal static class Widgets
     {
         var go = Node(name, parent, at);
         Add<SlideRibbon>(go, r => { r.size = new(1080, 190); r.color = glow; });
-        Add<TextShadow>(go, sh => sh.glow = glow);
-        Add<Text>(go, t => { t.text = text; t.fontSize = 120; t.color = Palette.TextPrimary; t.size = new(1000, 156); });
+        Add<Text>(go, t =>
+        {
+            t.text = text;
+            t.fontSize = 120;
+            t.color = Palette.TextPrimary;
+            t.size = new(1000, 156);
+            t.shadow = true;
+            t.glowColor = glow;
+        });
         var animator = Add<Animator>(go);
         animator.AddClip(Clips.Hidden());
         animator.idle = "Hidden";

@@ -34,9 +34,10 @@ public static class SplashSceneContent
 
         Label(null, "Tagline", new Vector2(0, -140), "Guard all four sides", FontSizes.Body, Palette.TextSecondary, width: 1000);
 
-        Add<LoadingSpinner>(Node("LoadingIndicator", null, new Vector2(0, -480)), s =>
+        Add<Spinner>(Node("LoadingIndicator", null, new Vector2(0, -480)), s =>
         {
             s.size = new Vector2(110, 110);
+            s.thickness = 12;
             s.color = Palette.ButtonPrimary;
         });
         var loading = Label(null, "LoadingText", new Vector2(0, -600), "Loading...", FontSizes.Small, Palette.TextSecondary, width: 600);
