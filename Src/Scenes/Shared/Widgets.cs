@@ -16,12 +16,21 @@ internal static class Widgets
     public const string ShowTrigger = "Show";
     public static readonly float PanelWidth = Canvas.Width * 0.88f;
 
-    /// <summary>A centred paragraph that wraps inside <paramref name="box"/>.</summary>
-    public static Text Paragraph(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Vector2 box)
+    /// <summary>
+    /// A centred paragraph that wraps inside <paramref name="box"/>; given <paramref name="fitDownTo"/>, a text too long
+    /// for the box shrinks, to no smaller than that size.
+    /// </summary>
+    public static Text Paragraph(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Vector2 box,
+        float? fitDownTo = null)
     {
         var label = Label(parent, name, at, text, fontSize, color, width: box.X);
         label.wordWrap = true;
         label.size = box;
+        if (fitDownTo is { } floor)
+        {
+            label.bestFit = true;
+            label.minFontSize = floor;
+        }
         return label;
     }
 
@@ -57,16 +66,18 @@ internal static class Widgets
 
     /// <summary>
     /// A hidden alert: a modal with an icon, a message (the modal's first child, so code can find the label) and,
-    /// when <paramref name="dismissLabel"/> is given, one dismiss button along the bottom.
+    /// when <paramref name="dismissLabel"/> is given, one dismiss button along the bottom, named
+    /// <paramref name="dismissName"/> or "<paramref name="name"/>DismissButton". A message too long for its box (a page's
+    /// address, say) shrinks to fit.
     /// </summary>
     public static Panel Alert(Transform? parent, string name, string message, VectorIconKind icon, Color iconColor,
-        string? dismissLabel = null, Action? onDismiss = null, float height = 620)
+        string? dismissLabel = null, Action? onDismiss = null, float height = 620, float messageSize = FontSizes.Body,
+        string? dismissName = null)
     {
         var panel = Modal(parent, name, new Vector2(PanelWidth, height));
         var t = panel.transform;
         float messageY = dismissLabel == null ? -40 : 30;
-        var text = Paragraph(t, name + "Message", new Vector2(0, messageY), message, FontSizes.Body, Palette.TextPrimary, new Vector2(800, 200));
-        text.bestFit = true;
+        Paragraph(t, name + "Message", new Vector2(0, messageY), message, messageSize, Palette.TextPrimary, new Vector2(800, 200), fitDownTo: 24);
         Add<VectorIcon>(Node(name + "Icon", t, new Vector2(0, height / 2 - 120)), i =>
         {
             i.kind = icon;
@@ -75,17 +86,18 @@ internal static class Widgets
             i.color = iconColor;
         });
         if (dismissLabel != null && onDismiss != null)
-            MakeButton(t, name + "DismissButton", new Vector2(0, -height / 2 + 110), new Vector2(760, 130), dismissLabel, ButtonStyle.Primary, onDismiss);
+            MakeButton(t, dismissName ?? name + "DismissButton", new Vector2(0, -height / 2 + 110), new Vector2(760, 130), dismissLabel, ButtonStyle.Primary, onDismiss);
         return panel;
     }
 
     /// <summary>
-    /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays about two
-    /// seconds and fades. Returns the pill (which carries the animator) and its label.
+    /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays
+    /// <paramref name="stay"/> seconds (about two) and fades. Returns the pill ("<paramref name="name"/>Panel", which
+    /// carries the animator) and its label ("<paramref name="name"/>Text").
     /// </summary>
     public static (GameObject Panel, Text Text) Toast(Transform? parent, string name, Vector2 at, Color accent, float stay = 2f)
     {
-        var pill = Add<Image>(Node(name, parent, at), i =>
+        var pill = Add<Image>(Node(name + "Panel", parent, at), i =>
         {
             i.size = new Vector2(960, 170);
             i.cornerRadius = 60;
