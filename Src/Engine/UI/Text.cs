@@ -17,7 +17,7 @@ public sealed class Text : Graphic
 
     public Text()
     {
-        color = Palette.TextPrimary;
+        color = WidgetStyle.Current.TextPrimary;
         size = new Vector2(800, 100);
     }
 
@@ -41,7 +41,7 @@ public sealed class Text : Graphic
     /// <summary>A soft halo of this colour behind the words (four faint copies around them); none when null.</summary>
     public Color? glowColor { get; set; }
     public bool outline { get; set; }
-    public Color outlineColor { get; set; } = Palette.TextDark;
+    public Color outlineColor { get; set; } = WidgetStyle.Current.TextDark;
     public float outlineWidth { get; set; } = 3f;
 
     /// <summary>The font size (local units) used at the last draw, after best fit.</summary>

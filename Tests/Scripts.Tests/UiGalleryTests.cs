@@ -1,6 +1,9 @@
-namespace Rebound.Engine.Tests.UI;
+using Rebound.Engine;
+using Rebound.Scenes;
 
-[Collection("engine")]
+namespace Rebound.Scripts.Tests;
+
+[Collection("scripts")]
 public class UiGalleryTests
 {
     [Fact]
