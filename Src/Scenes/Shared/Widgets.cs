@@ -48,7 +48,8 @@ internal static class Widgets
         });
         Add<ModalLayer>(panel.gameObject);
         // It answers in the frame it opens: its first pose is already faintly there, its controls already take taps.
-        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop(fromAlpha: 0.3f)));
+        // On unscaled time, so a panel opened over a paused game still opens.
+        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop(fromAlpha: 0.3f).Unscaled()));
         Add<PopInOnShow>(panel.gameObject);
         Add<PopOutOnHide>(panel.gameObject);
         panel.gameObject.SetActive(false);
