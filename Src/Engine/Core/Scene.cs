@@ -15,6 +15,12 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
+    // The components that may be shown and enabled and whose type has its own Update or LateUpdate, in creation
+    // order: the frame's update passes walk only these, so hidden objects (a carousel's off-screen cards) cost
+    // nothing. It may hold a component that has since been hidden; the pass drops it when it meets it, and showing
+    // or enabling it again puts it back.
+    private readonly List<Component> updaters = [];
+    private int updatePass = -1; // the index the running update pass is at, -1 between passes
     private readonly List<Component> pendingAwake = [];
     private readonly List<Component> pendingStart = [];
     private readonly HashSet<Component> timed = [];
@@ -97,7 +103,7 @@ public sealed class Scene
         c.Awoken = true;
         SafeCall(c, c.Awake);
         if (c.enabled && !c.IsDestroyed) SafeCall(c, c.OnEnable);
-        pendingStart.Add(c);
+        Wake(c);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
@@ -110,7 +116,7 @@ public sealed class Scene
                 if (active)
                 {
                     if (!c.Awoken) { if (constructionDepth == 0) AwakeIfActive(c); }
-                    else if (c.enabled) SafeCall(c, c.OnEnable);
+                    else if (c.enabled) { SafeCall(c, c.OnEnable); Wake(c); }
                 }
                 else if (c.Awoken && c.enabled) SafeCall(c, c.OnDisable);
             }
@@ -122,11 +128,19 @@ public sealed class Scene
         if (pendingStart.Count == 0) return;
         startBatch.Clear();
         foreach (var c in pendingStart)
+        {
+            if (c.Started || c.IsDestroyed) { c.StartQueued = false; continue; }
             if (c.isActiveAndEnabled) startBatch.Add(c);
+            // Hidden or disabled: it is queued again when it is shown or enabled, so a thousand hidden cards are
+            // not looked at every frame.
+            else c.StartQueued = false;
+        }
+        // Components made by these starts start next frame.
+        pendingStart.Clear();
         startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.Sequence.CompareTo(b.Sequence));
         foreach (var c in startBatch)
         {
-            pendingStart.Remove(c);
+            c.StartQueued = false;
             if (c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             SafeCall(c, c.Start);
@@ -146,14 +160,54 @@ public sealed class Scene
         systemBatch.Clear();
     }
 
+    /// <summary>
+    /// Queues the start of an awoken component that may now be shown and enabled, and puts it into the update passes
+    /// (when its type updates at all). Called where it awakes, is enabled, shown, or moved under a shown parent; the
+    /// start step and the passes check its state again.
+    /// </summary>
+    internal void Wake(Component c)
+    {
+        if (c.IsDestroyed || !c.Awoken) return;
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            pendingStart.Add(c);
+        }
+        if (c.InUpdaters || !UpdatesEachFrame(c.GetType())) return;
+        c.InUpdaters = true;
+        int at = updaters.Count;
+        if (at > 0 && updaters[at - 1].Sequence > c.Sequence)
+        {
+            at = updaters.BinarySearch(c, BySequence);
+            if (at < 0) at = ~at;
+        }
+        updaters.Insert(at, c);
+        // Shown by a component the running pass has already passed: this pass goes on from the same component.
+        if (updatePass >= 0 && at <= updatePass) updatePass++;
+    }
+
+    /// <summary>Puts every component of <paramref name="root"/>'s shown tree back into the update passes.</summary>
+    internal void WakeTree(GameObject root)
+    {
+        if (!root.activeInHierarchy) return;
+        foreach (var go in root.transform.DepthFirst())
+            foreach (var c in go.Components)
+                if (c.enabled) Wake(c);
+    }
+
     internal void RunUpdates(bool late)
     {
-        // Snapshot by count: components added this frame update from the next frame on.
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
+        // Components made this frame have not started, so they update from the next frame on.
+        for (updatePass = 0; updatePass < updaters.Count; updatePass++)
         {
-            var c = components[i];
-            if (!c.Started || !c.isActiveAndEnabled) continue;
+            var c = updaters[updatePass];
+            if (!c.isActiveAndEnabled)
+            {
+                c.InUpdaters = false;
+                updaters.RemoveAt(updatePass--);
+                continue;
+            }
+            if (!c.Started) continue;
             try
             {
                 if (late) c.LateUpdate();
@@ -161,7 +215,21 @@ public sealed class Scene
             }
             catch (Exception e) { LogFailure(c, e); }
         }
+        updatePass = -1;
     }
+
+    /// <summary>The number of components the update passes walk now (hidden ones drop out at the next pass).</summary>
+    public int UpdatingCount => updaters.Count;
+
+    private static readonly Comparer<Component> BySequence = Comparer<Component>.Create(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updatingTypes = new();
+
+    private static bool UpdatesEachFrame(Type type) => updatingTypes.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        return t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)
+               || t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    });
 
     internal void RunTimedWork()
     {
@@ -211,6 +279,7 @@ public sealed class Scene
         go.transform.DetachForDestroy();
         var dead = subtree.ToHashSet();
         components.RemoveAll(c => dead.Contains(c.gameObject));
+        if (updatePass < 0) updaters.RemoveAll(c => dead.Contains(c.gameObject)); // else the pass drops them
         pendingStart.RemoveAll(c => dead.Contains(c.gameObject));
         pendingAwake.RemoveAll(c => dead.Contains(c.gameObject));
         timed.RemoveWhere(c => dead.Contains(c.gameObject));
