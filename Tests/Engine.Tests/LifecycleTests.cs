@@ -200,4 +200,31 @@ public sealed class LifecycleTests : IDisposable
              "Awake L@3", "Start P@4", "Start L@4", "Update M@4", "LateUpdate M@4"],
             journal.Lines);
     }
+
+    [Fact]
+    public void Showing_or_hiding_an_object_leaves_what_sits_under_a_hidden_child_alone()
+    {
+        GameObject? parent = null;
+        SceneManager.Register("Nested", _ =>
+        {
+            parent = new GameObject("P");
+            parent.AddComponent(new Switches(journal, "P"));
+            var hidden = new GameObject("H", parent.transform);
+            new GameObject("G", hidden.transform).AddComponent(new Switches(journal, "G"));
+            hidden.SetActive(false);
+        });
+        host.Start("Nested");
+        host.Step();
+        journal.Clear();
+        parent!.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(["OnDisable P@1", "OnEnable P@1"], journal.Lines);
+    }
+
+    private sealed class Switches(Journal journal, string id) : Component
+    {
+        protected internal override void OnEnable() => journal.Add($"OnEnable {id}");
+        protected internal override void OnDisable() => journal.Add($"OnDisable {id}");
+    }
 }

@@ -108,9 +108,15 @@ public sealed class Scene
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        foreach (var go in root.transform.DepthFirst())
+        var stack = new Stack<Transform>();
+        stack.Push(root.transform);
+        while (stack.Count > 0)
         {
-            if (go != root && !go.activeSelf) continue; // a hidden child keeps its own state
+            var go = stack.Pop().gameObject;
+            // A hidden child keeps its own state, and so does everything under it: it was hidden and stays hidden.
+            if (go != root && !go.activeSelf) continue;
+            var children = go.transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
             foreach (var c in go.Components.ToArray())
             {
                 if (active)
