@@ -78,7 +78,8 @@ internal static class Widgets
 
     /// <summary>
     /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays about two
-    /// seconds and fades. Returns the pill (which carries the animator) and its label.
+    /// seconds and fades. Raised while a full-screen overlay covers the scene, it waits for the overlay to go.
+    /// Returns the pill (which carries the animator) and its label.
     /// </summary>
     public static (GameObject Panel, Text Text) Toast(Transform? parent, string name, Vector2 at, Color accent, float stay = 2f)
     {
@@ -102,6 +103,7 @@ internal static class Widgets
         animator.AddClip(Clips.Hidden());
         animator.idle = "Hidden";
         animator.AddTrigger(ShowTrigger, Clips.Toast("Toast", stay));
+        Add<ToastWaitsForTheScreen>(pill.gameObject);
         return (pill.gameObject, text);
     }
 
