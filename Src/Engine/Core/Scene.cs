@@ -224,9 +224,6 @@ public sealed class Scene
         updatePass = -1;
     }
 
-    /// <summary>The number of components the update passes walk now (hidden ones drop out at the next pass).</summary>
-    public int UpdatingCount => updaters.Count;
-
     private static readonly Comparer<Component> BySequence = Comparer<Component>.Create(static (a, b) => a.Sequence.CompareTo(b.Sequence));
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updatingTypes = new();
 

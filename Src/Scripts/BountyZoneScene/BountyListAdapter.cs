@@ -256,6 +256,7 @@ public class BountyListAdapter : Component
         int count = PanelCount;
         for (int i = 0; i < count; i++) Remove(0);
         listening.Clear();
+        scoreLabels.Clear();
     }
 
     public void ShowErrorItem(string text)
