@@ -27,7 +27,7 @@ public partial class BountySceneManager
 
     public void OnTapClassButtonOnResultPanel(string classname)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         var bounty = currentBountyCard;
         if (bounty == null) return;
         switch (classname)
@@ -96,13 +96,13 @@ public partial class BountySceneManager
 
     public void CloseResultPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         resultPanel?.SetActive(false);
     }
 
     public void OnTapLeaderboardButton()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         AnalyticsService.Instance.LogEvent("OnTapLeaderboardButton");
         var bounty = currentBountyCard;
         if (bounty == null || !bounty.active) return;
@@ -112,7 +112,7 @@ public partial class BountySceneManager
 
     public void OnTapClassButtonOnLeaderboardPanel(string classname)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         var bounty = currentBountyCard;
         if (bounty == null) return;
         string? id = classname switch
@@ -133,13 +133,13 @@ public partial class BountySceneManager
 
     public void OnCloseLeaderboardClassSelectionPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         LeaderBoardClassSelectionPanel?.SetActive(false);
     }
 
     public void ShowHideHelpPanel(bool isShow)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         helpPanel?.SetActive(isShow);
         currentHelpPanelPageNo = 1;
         if (isShow) PopulateUIOfHelpPanelPage();
@@ -147,14 +147,14 @@ public partial class BountySceneManager
 
     public void GoToNextPageOfHelpPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo <= 3) currentHelpPanelPageNo++;
         PopulateUIOfHelpPanelPage();
     }
 
     public void GoToPreviousPageOfHelpPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo >= 2) currentHelpPanelPageNo--;
         PopulateUIOfHelpPanelPage();
     }

@@ -78,7 +78,7 @@ public partial class ScoreManager : Component
     {
         int points = Utils.CalculateTotalPoint(coinCount, diamondCount);
         if (points < GamePlayManager.currentBounty!.targetPoint) return;
-        SoundManager.Instance.soundsMap[SoundName.TARGET_REACHED].Play();
+        SoundManager.Instance.Play(SoundName.TARGET_REACHED);
         eventsManager.TriggerOnReachedTargetForKingOfHill(coinCount, diamondCount);
     }
 
