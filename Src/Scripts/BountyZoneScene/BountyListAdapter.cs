@@ -102,7 +102,7 @@ public class BountyListAdapter : Component
                 if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
                 var label = Label(card, "HighScoreCardText");
                 var bounty = carousalData[i];
-                if (bounty.bountyType == 1)
+                if (bounty.bountyType == Bounty.BEST_OF_THREE)
                 {
                     var sequence = Tween.Sequence().SetLink(label);
                     sequence.AppendInterval(1.7f);
@@ -116,7 +116,7 @@ public class BountyListAdapter : Component
                     sequence.SetLoops(-1, LoopType.Restart);
                     sequences.Add(sequence);
                 }
-                else if (bounty.bountyType == 2)
+                else if (bounty.bountyType == Bounty.KING_OF_THE_HILL)
                 {
                     var attempts = Attempts();
                     label.text = "Highest Point : 0";
@@ -150,7 +150,7 @@ public class BountyListAdapter : Component
         for (int i = 0; i < PanelCount && i < carousalData.Count; i++)
         {
             var card = Panel(i);
-            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != 1) continue;
+            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != Bounty.BEST_OF_THREE) continue;
             var label = Label(card, "HighScoreCardText");
             var bounty = carousalData[i];
             bool matched = false;

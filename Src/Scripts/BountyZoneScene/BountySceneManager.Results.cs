@@ -19,7 +19,7 @@ public partial class BountySceneManager
         if (bounty == null || bounty.active) return;
         resultPanel?.SetActive(true);
         OnTapClassButtonOnResultPanel(Classes.CHAMPION);
-        bool threeClasses = bounty.bountyType == 1;
+        bool threeClasses = bounty.bountyType == Bounty.BEST_OF_THREE;
         SetText(championButtonText, threeClasses ? "Class 1" : "King of the Hill");
         striderButton?.SetActive(threeClasses);
         rogueButton?.SetActive(threeClasses);
@@ -36,14 +36,14 @@ public partial class BountySceneManager
                 var champion = bounty.champion;
                 LoadUserImageForResultPanel(champion?.avatarUrl);
                 SetText(resultUsername, champion?.name ?? "");
-                if (bounty.bountyType == 1)
+                if (bounty.bountyType == Bounty.BEST_OF_THREE)
                 {
                     SetText(resultPoint, "Top Score : " + (champion == null ? "" : Decimal(champion.max_point)));
                     SetText(resultCountry, "Country : " + champion?.country);
                     SetText(criteriaText, "Criteria : Player with highest points attained in any attempt for this game wins.");
                     TabColours(SelectedTab, OtherTab, OtherTab);
                 }
-                else if (bounty.bountyType == 2)
+                else if (bounty.bountyType == Bounty.KING_OF_THE_HILL)
                 {
                     SetText(resultPoint, "Target Score: " + Decimal(bounty.targetPoint));
                     SetText(resultCountry, "Country : --");
@@ -106,7 +106,7 @@ public partial class BountySceneManager
         AnalyticsService.Instance.LogEvent("OnTapLeaderboardButton");
         var bounty = currentBountyCard;
         if (bounty == null || !bounty.active) return;
-        if (bounty.bountyType == 1) LeaderBoardClassSelectionPanel?.SetActive(true);
+        if (bounty.bountyType == Bounty.BEST_OF_THREE) LeaderBoardClassSelectionPanel?.SetActive(true);
         else ShowLeaderboard(bounty.leaderboard_champion_id);
     }
 

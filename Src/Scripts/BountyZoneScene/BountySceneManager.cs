@@ -149,7 +149,7 @@ public partial class BountySceneManager : Component
         leaderBoardBtn?.SetActive(bounty.active);
         if (enterButton?.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = bounty.active ? "PLAY" : "RESULT";
         SetText(bountyIdTxt, "[ Game ID : " + bounty.id + " ]");
-        SetText(bountyTypeText, "[ Game Type : " + (bounty.bountyType == 1 ? "Best of Three" : "King of the Hill") + " ]");
+        SetText(bountyTypeText, "[ Game Type : " + (bounty.bountyType == Bounty.BEST_OF_THREE ? "Best of Three" : "King of the Hill") + " ]");
     }
 
     public void OnUserDataChanged() => FetchUserDataForBountyScreen();

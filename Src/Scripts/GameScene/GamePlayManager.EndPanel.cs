@@ -148,10 +148,10 @@ public partial class GamePlayManager
         FirebaseRealtimeDBManager.UpdateBountyAttemptedData(userId, bountyId, points,
             bounty.leaderboard_champion_id ?? "", bounty.leaderboard_strider_id ?? "", bounty.leaderboard_rogue_id ?? "", () =>
             {
-                if (hillOnly || bounty.bountyType == 2)
+                if (hillOnly || bounty.bountyType == Bounty.KING_OF_THE_HILL)
                     FirebaseRealtimeDBManager.UpdateKingOfTheHillScore(userId, points, bounty.targetPoint, bountyId,
                         bounty.winnerCount, () => SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE));
-                else if (bounty.bountyType == 1)
+                else if (bounty.bountyType == Bounty.BEST_OF_THREE)
                     SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);
             });
     }

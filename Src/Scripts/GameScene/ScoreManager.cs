@@ -72,7 +72,7 @@ public partial class ScoreManager : Component
     }
 
     private static bool IsKingOfTheHillGame =>
-        GamePlayManager.isBountyMode && GamePlayManager.currentBounty is { bountyType: 2 };
+        GamePlayManager.isBountyMode && GamePlayManager.currentBounty is { bountyType: Bounty.KING_OF_THE_HILL };
 
     public void CheckIfTargetScoreReached()
     {
