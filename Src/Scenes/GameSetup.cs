@@ -3,6 +3,7 @@ using Rebound.Services.Auth;
 using Rebound.Services.Backend;
 using Rebound.Services.Database;
 using Rebound.Services.Database.Admin;
+using Rebound.Services.Platform;
 
 namespace Rebound.Scenes;
 
@@ -40,10 +41,6 @@ public sealed class GameAlreadyRunningException(string dataFolder)
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The setting naming the embedded database file (relative paths in the data folder).</summary>
-    public const string DatabasePathSetting = "Database.Path";
-    public const string DefaultDatabaseFile = "rebound.db";
-
     private static int backendComposed;
 
     /// <exception cref="InvalidDataException">A settings file cannot be read; nothing in the data folder was touched.</exception>
@@ -92,11 +89,7 @@ public static class GameSetup
     }
 
     /// <summary>The embedded database file named by "Database.Path", once the settings are loaded.</summary>
-    public static string DatabaseFile(GamePaths paths)
-    {
-        string? setting = AppConfig.GetString(DatabasePathSetting);
-        return Path.GetFullPath(Path.Combine(paths.DataFolder, string.IsNullOrWhiteSpace(setting) ? DefaultDatabaseFile : setting));
-    }
+    public static string DatabaseFile(GamePaths paths) => DatabaseLocation.In(paths.DataFolder);
 
     /// <summary>Registers the scenes with the host's runtime and loads the first one, "SplashScene".</summary>
     public static void Launch(GameRuntime runtime)
