@@ -126,14 +126,13 @@ public static class GameSetup
         string seed = Path.Combine(paths.AssetsFolder, "SampleData", "seed.json");
         if (!File.Exists(seed)) return;
         string file = DatabaseFile(paths);
-        if (File.Exists(file))
+        try
         {
-            var tree = new StringWriter();
-            if (DatabaseAdmin.Run(["get", "/"], tree, TextWriter.Null, file, paths.AssetsFolder) != DatabaseAdmin.Ok) return;
-            if (tree.ToString().Trim() != "null") return;
+            // A database that cannot be read is no new one: the seeding leaves it alone.
+            if (File.Exists(file) && !DatabaseAdmin.IsEmpty(file)) return;
         }
-        var errors = new StringWriter();
-        if (DatabaseAdmin.Run(["import", seed], TextWriter.Null, errors, file, paths.AssetsFolder) != DatabaseAdmin.Ok)
-            Log.Error($"The sample data could not be imported into the new database: {errors.ToString().Trim()}");
+        catch (DatabaseException) { return; }
+        try { DatabaseAdmin.Import(file, seed, paths.AssetsFolder); }
+        catch (DatabaseException e) { Log.Error($"The sample data could not be imported into the new database: {e.Message}"); }
     }
 }

@@ -97,7 +97,7 @@ public sealed class FirebaseManager
     private void OnDependenciesChecked(Task<DependencyStatus> check)
     {
         // A check that did not pass ends the bootstrap without a word: the game stays on the splash.
-        if (!check.IsCompletedSuccessfully || check.Result != DependencyStatus.Available)
+        if (!check.IsCompletedSuccessfully || check.CompletedResult() != DependencyStatus.Available)
         {
             _ = check.Exception;
             return;

@@ -221,7 +221,7 @@ public sealed class InitializeGame : Component
             Log.Error("SignInAndRetrieveDataWithCredentialAsync encountered an error: " + task.Exception);
             return false;
         }
-        user = task.Result;
+        user = task.CompletedResult();
         return true;
     }
 
