@@ -12,8 +12,16 @@ namespace Rebound.Benchmarks;
 /// </summary>
 public static class DatabaseBenchmarks
 {
+    private const string ColdFlag = "--cold-child";
+    private const string ColdPrefix = "cold-ms ";
+
     public static void Run(string[] args)
     {
+        if (args.Length == 2 && args[0] == ColdFlag)
+        {
+            ColdChild(args[1]);
+            return;
+        }
         int writes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 300;
         int reads = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 50;
         string folder = Path.Combine(args.Length > 2 ? args[2] : Path.GetTempPath(), "rebound-db-bench-" + Guid.NewGuid().ToString("N"));
@@ -92,6 +100,50 @@ public static class DatabaseBenchmarks
         }
         Report($"one-shot read of Bounties, 1,000 bounties ({reads} reads)", read);
         Report("  the same read turned into Bounty records", records);
+        ColdReads(db.FilePath, Math.Max(5, reads / 5));
+    }
+
+    /// <summary>
+    /// The same read as the first one of a new process (this program with "database --cold-child FILE"): the code's
+    /// first run and a new connection's empty page cache, which the warm reads above no longer pay. The file itself
+    /// is in the system's cache, as it is for a game that starts again.
+    /// </summary>
+    private static void ColdReads(string file, int processes)
+    {
+        List<double> open = [], read = [], records = [];
+        for (int i = 0; i < processes; i++)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(DatabaseBenchmarks).Assembly.Location);
+            foreach (var a in new[] { "database", ColdFlag, file }) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ColdPrefix, StringComparison.Ordinal))
+                       ?? throw new InvalidOperationException("A cold read failed: " + child.StandardError.ReadToEnd());
+            var parts = line[ColdPrefix.Length..].Split(' ').Select(p => double.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            open.Add(parts[0]);
+            read.Add(parts[1]);
+            records.Add(parts[2]);
+        }
+        Report($"cold: the database opened in a new process ({processes} processes)", open);
+        Report("cold: its first read of Bounties, 1,000 bounties", read);
+        Report("  the same read turned into Bounty records", records);
+    }
+
+    private static void ColdChild(string file)
+    {
+        Log.EchoToConsole = false;
+        long start = Stopwatch.GetTimestamp();
+        using var db = RealtimeDatabase.Open(file, DatabaseIdentity.Operator);
+        double open = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        var snapshot = db.GetReference("Bounties").GetValueAsync().GetAwaiter().GetResult();
+        double read = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var list = RecordReader.ReadBounties(snapshot);
+        double records = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (list.Count != 1000) throw new InvalidOperationException($"read {list.Count} bounties");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ColdPrefix}{open:F2} {read:F2} {records:F2}"));
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> condition)

@@ -26,6 +26,21 @@ public static class StartupBenchmarks
 
     public static void Run(string[] args)
     {
+        if (args.Contains("--parts-child"))
+        {
+            WindowStartup.PartsChild();
+            return;
+        }
+        if (args.Contains("--raylib-child"))
+        {
+            WindowStartup.BareRaylibChild();
+            return;
+        }
+        if (args.Contains("--window"))
+        {
+            WindowStartup.Run(args);
+            return;
+        }
         int child = Array.IndexOf(args, ChildFlag);
         if (child >= 0 && child + 1 < args.Length)
         {

@@ -133,19 +133,22 @@ public sealed class FirebaseManager
 
     // ---- database listeners and push messages, installed once after sign-in (main thread) ----
 
+    // The two lists are converted off the main thread before their delivery: thousands of bounties take far longer
+    // than a frame to read into records, and the refill at the delivery only moves references.
     public void InitializeBountyDataChangeListener() =>
-        database.GetReference("Bounties").ValueChanged += HandleBountyDataChange;
+        database.GetReference("Bounties").AddValueChanged(HandleBountyDataChange, RemoteData.PrepareBounties);
 
     public void InitializeUserDataChangeListener(string userID) =>
         database.GetReference("Users").Child(userID).ValueChanged += HandleUserDataChange;
 
     public void InitializeBountiesAttemptedDataChangeListener(string userID) =>
-        database.GetReference("BountiesAttempted").Child(userID).ValueChanged += HandleBountiesAttemptedDataChange;
+        database.GetReference("BountiesAttempted").Child(userID).AddValueChanged(HandleBountiesAttemptedDataChange, RemoteData.PrepareBountiesAttempted);
 
     public void HandleBountyDataChange(object? sender, ValueChangedEventArgs args)
     {
         if (Failed(args)) return;
-        RemoteData.SetBounties(args.Snapshot!);
+        if (args.Prepared is PreparedRecords<Bounty> ready) RemoteData.SetBounties(ready);
+        else RemoteData.SetBounties(args.Snapshot!);
     }
 
     public void HandleUserDataChange(object? sender, ValueChangedEventArgs args)
@@ -158,7 +161,8 @@ public sealed class FirebaseManager
     public void HandleBountiesAttemptedDataChange(object? sender, ValueChangedEventArgs args)
     {
         if (Failed(args)) return;
-        RemoteData.SetBountiesAttempted(args.Snapshot!);
+        if (args.Prepared is PreparedRecords<BountyAttempted> ready) RemoteData.SetBountiesAttempted(ready);
+        else RemoteData.SetBountiesAttempted(args.Snapshot!);
     }
 
     public void RegisterListenerForMessaging()

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Rebound.Engine;
 using Rebound.Services.Database;
 
@@ -74,6 +75,35 @@ public static class RemoteData
         RecordReader.AppendBountiesAttempted(snapshot, bountiesAttempted);
     }
 
+    /// <summary>
+    /// The bounty records of a snapshot of "Bounties", made on any thread (the database listener runs it off the main
+    /// thread), for <see cref="SetBounties(PreparedRecords{Bounty})"/> to put in the list at its delivery.
+    /// </summary>
+    public static object PrepareBounties(DataSnapshot snapshot) => PreparedRecords<Bounty>.Of(into => RecordReader.AppendBounties(snapshot, into));
+
+    /// <summary>The attempt records of a snapshot of BountiesAttempted/&lt;uid&gt;, made on any thread.</summary>
+    public static object PrepareBountiesAttempted(DataSnapshot snapshot) =>
+        PreparedRecords<BountyAttempted>.Of(into => RecordReader.AppendBountiesAttempted(snapshot, into));
+
+    /// <summary>
+    /// Refills the bounty list in place with records made beforehand: the same list and records as
+    /// <see cref="SetBounties(DataSnapshot)"/> would leave, its failure included, at the cost of moving references.
+    /// </summary>
+    public static void SetBounties(PreparedRecords<Bounty> prepared)
+    {
+        if (bounties != null) bounties.Clear();
+        else bounties = [];
+        prepared.MoveInto(bounties);
+    }
+
+    /// <summary>Refills the attempt list in place with records made beforehand, as <see cref="SetBounties(PreparedRecords{Bounty})"/>.</summary>
+    public static void SetBountiesAttempted(PreparedRecords<BountyAttempted> prepared)
+    {
+        if (bountiesAttempted != null) bountiesAttempted.Clear();
+        else bountiesAttempted = [];
+        prepared.MoveInto(bountiesAttempted);
+    }
+
     public static void SetCurrentUser(User? user) => currentUser = user;
 
     private static RealtimeDatabase Database => FirebaseManager.Instance.database;
@@ -84,5 +114,41 @@ public static class RemoteData
         currentUser = null;
         bounties = null;
         bountiesAttempted = null;
+    }
+}
+
+/// <summary>
+/// Records converted from a snapshot ahead of their delivery, with the error that stopped the conversion, if any:
+/// the records before a child that could not be read are kept, as a refill keeps them.
+/// </summary>
+public sealed class PreparedRecords<T>
+{
+    private readonly List<T> records;
+    private readonly ExceptionDispatchInfo? failure;
+
+    private PreparedRecords(List<T> records, ExceptionDispatchInfo? failure)
+    {
+        this.records = records;
+        this.failure = failure;
+    }
+
+    public IReadOnlyList<T> Records => records;
+
+    internal static PreparedRecords<T> Of(Action<List<T>> append)
+    {
+        var list = new List<T>();
+        try
+        {
+            append(list);
+            return new PreparedRecords<T>(list, null);
+        }
+        catch (Exception e) { return new PreparedRecords<T>(list, ExceptionDispatchInfo.Capture(e)); }
+    }
+
+    /// <summary>Appends the records to <paramref name="into"/>, then throws what stopped the conversion.</summary>
+    internal void MoveInto(List<T> into)
+    {
+        into.AddRange(records);
+        failure?.Throw();
     }
 }

@@ -13,9 +13,10 @@ using Rebound.Services.Database.Admin;
 //   DbWriter FILE analytics TAG N    appends N analytics events with the parameter tag TAG to FILE
 //   DbWriter FOLDER lock             takes the data folder's lock: prints "held" and keeps it until standard input
 //                                    closes, or prints "taken" when another process has it
+//   DbWriter FILE burst PATH N       sets PATH to 0, 1, ... N-1 as fast as it can, one commit each
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: DbWriter FILE db ... | loop | prefs KEY N | log TAG N | analytics TAG N | lock");
+    Console.Error.WriteLine("usage: DbWriter FILE db ... | loop | burst PATH N | prefs KEY N | log TAG N | analytics TAG N | lock");
     return 2;
 }
 switch (args[1])
@@ -42,6 +43,11 @@ switch (args[1])
         }
         Console.WriteLine("held");
         Console.In.ReadToEnd();
+        return 0;
+    case "burst":
+        using (var burst = RealtimeDatabase.Open(args[0], DatabaseIdentity.Operator))
+            for (int i = 0; i < int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture); i++)
+                await burst.GetReference(args[2]).SetValueAsync(i);
         return 0;
     case "loop":
         break;

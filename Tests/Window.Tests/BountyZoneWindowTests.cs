@@ -15,12 +15,12 @@ public sealed class BountyZoneWindowTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), $"rebound-zone-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
     private readonly string shots = Path.Combine(AppContext.BaseDirectory, "shots");
-    private readonly float musicVolume = AudioSystem.MusicVolume;
     private readonly List<string> errors = [];
     private WindowHost? host;
 
     public BountyZoneWindowTests()
     {
+        GameProcess.Reset();
         Directory.CreateDirectory(shots);
         Log.LineWritten += RecordError;
     }
@@ -28,13 +28,10 @@ public sealed class BountyZoneWindowTests : IDisposable
     public void Dispose()
     {
         Log.LineWritten -= RecordError;
+        // The start-up's copy of the database, made in the background, ends before its folder goes.
+        Assert.True(GameSetup.DatabaseCopy.Wait(TimeSpan.FromSeconds(60)));
         host?.Dispose();
-        typeof(SoundManager).GetMethod("ResetInstance", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.Invoke(null, null);
-        InitializeGame.hasShownSplash = false;
-        AudioSystem.MusicVolume = musicVolume;
-        AppConfig.Clear();
-        PlayerPrefs.Close();
-        Log.CloseFile();
+        GameProcess.Reset();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
@@ -94,7 +91,7 @@ public sealed class BountyZoneWindowTests : IDisposable
             Assert.True(shot.DistinctColours > 200, $"the {name} screenshot is (nearly) one colour: {shot.DistinctColours} colours");
         }
         Assert.True(probe.Requests >= 1);
-        Assert.Empty(errors);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
     private void Frames(int n)

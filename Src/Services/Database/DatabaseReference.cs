@@ -86,6 +86,24 @@ public sealed class DatabaseReference : IEquatable<DatabaseReference>
         remove => Database.RemoveListener(this, value);
     }
 
+    /// <summary>
+    /// Adds <paramref name="handler"/> as <see cref="ValueChanged"/> does, and runs <paramref name="prepare"/> on each
+    /// delivered snapshot off the main thread first: the handler finds its result in
+    /// <see cref="ValueChangedEventArgs.Prepared"/>, so heavy work on a large value keeps no frame waiting. Deliveries
+    /// keep their order. Taken off with <c>ValueChanged -= handler</c>.
+    /// </summary>
+    public void AddValueChanged(EventHandler<ValueChangedEventArgs> handler, Func<DataSnapshot, object?> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        Database.AddListener(this, handler, prepare);
+    }
+
+    /// <summary>
+    /// True when anything is stored at or below this path. It looks up one stored value, not the whole subtree, so it
+    /// costs the same on an empty database as on a full one.
+    /// </summary>
+    public Task<bool> HasValueAsync() => Database.HasValueAsync(this);
+
     public bool Equals(DatabaseReference? other) =>
         other != null && ReferenceEquals(Database, other.Database) && Segments.AsSpan().SequenceEqual(other.Segments);
 

@@ -9,18 +9,15 @@ namespace Rebound.Services.Database;
 /// The embedded realtime JSON database on one SQLite file. Every operation runs in order on the database's own
 /// thread; tasks complete there (after the commit, for writes), and listener deliveries are posted to the main thread.
 /// Changes committed by another connection to the same file (the admin commands, another process) are noticed within
-/// about 200 ms and reach the listeners too. Dispose it to close the file; operations after that fail.
+/// about 50 ms and reach the listeners too, each commit on its own. Dispose it to close the file; operations after that fail.
 /// </summary>
-public sealed class RealtimeDatabase : IDisposable
+public sealed partial class RealtimeDatabase : IDisposable
 {
-    private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(50);
 
     private readonly SqliteStore store;
     private readonly BlockingCollection<Action> work = [];
     private readonly Thread worker;
-    private readonly Lock listenersGate = new();
-    private readonly List<Listener> listeners = [];
-    private long nextListenerId;
     private long dataVersion;
     private long lastPoll;
     private volatile DatabaseIdentity identity;
@@ -32,6 +29,7 @@ public sealed class RealtimeDatabase : IDisposable
         this.store = store;
         this.identity = identity;
         RootReference = new DatabaseReference(this, DatabasePath.Root);
+        feedSeq = store.LatestChange();
         dataVersion = store.DataVersion();
         lastPoll = Stopwatch.GetTimestamp();
         worker = new Thread(Run) { IsBackground = true, Name = "Realtime database" };
@@ -108,6 +106,17 @@ public sealed class RealtimeDatabase : IDisposable
         return new DataSnapshot(reference, node);
     }
 
+    internal Task<bool> HasValueAsync(DatabaseReference reference)
+    {
+        var who = identity;
+        if (!who.MayRead(reference.Segments)) return Task.FromException<bool>(who.Refusal(reference.Segments, read: true));
+        return Enqueue(() =>
+        {
+            try { return store.Exists(DatabasePath.Join(reference.Segments)); }
+            catch (SqliteException e) { throw new DatabaseException($"Reading \"{reference.Path}\" failed: {e.Message}", e); }
+        });
+    }
+
     internal Task WriteAsync(IEnumerable<string[]> paths, Func<IReadOnlyList<(string[] Path, Node? Value)>> build)
     {
         IReadOnlyList<(string[] Path, Node? Value)> sets;
@@ -126,7 +135,7 @@ public sealed class RealtimeDatabase : IDisposable
             if (sets.Count == 0) return true;
             try { store.Write(sets); }
             catch (SqliteException e) { throw new DatabaseException($"Writing \"{DatabasePath.Display(sets[0].Path)}\" failed: {e.Message}", e); }
-            Notify(sets.Select(s => s.Path).ToList());
+            Committed(ChangeFeed.FromSets(sets));
             return true;
         });
     }
@@ -148,29 +157,9 @@ public sealed class RealtimeDatabase : IDisposable
             bool changed;
             try { changed = store.SetPriority(path, json); }
             catch (SqliteException e) { throw new DatabaseException($"Writing the priority of \"{reference.Path}\" failed: {e.Message}", e); }
-            if (changed) Notify([path]);
+            if (changed) Committed([new ChangeOp(path, true, null, json)]);
             return true;
         });
-    }
-
-    internal void AddListener(DatabaseReference reference, EventHandler<ValueChangedEventArgs>? handler)
-    {
-        if (handler == null || disposed) return;
-        var listener = new Listener(reference, handler, Interlocked.Increment(ref nextListenerId));
-        lock (listenersGate) listeners.Add(listener);
-        Post(() => Install(listener));
-    }
-
-    internal void RemoveListener(DatabaseReference reference, EventHandler<ValueChangedEventArgs>? handler)
-    {
-        if (handler == null) return;
-        lock (listenersGate)
-        {
-            int i = listeners.FindLastIndex(l => l.Handler == handler && l.Reference.Equals(reference));
-            if (i < 0) return;
-            listeners[i].Removed = true;
-            listeners.RemoveAt(i);
-        }
     }
 
     private void Run()
@@ -206,112 +195,5 @@ public sealed class RealtimeDatabase : IDisposable
     {
         try { return store.Read(path); }
         catch (SqliteException e) { throw new DatabaseException($"Reading \"{DatabasePath.Display(path)}\" failed: {e.Message}", e); }
-    }
-
-    private bool TryReadListened(string[] path, out Node? node)
-    {
-        PollExternalChanges();
-        foreach (var l in InstalledListeners())
-        {
-            if (l.Failed || !DatabasePath.IsAncestorOrSelf(l.Reference.Segments, path)) continue;
-            node = Node.Descend(l.Last, path.AsSpan(l.Reference.Segments.Length));
-            return true;
-        }
-        node = null;
-        return false;
-    }
-
-    private void PollExternalChanges()
-    {
-        lastPoll = Stopwatch.GetTimestamp();
-        long version;
-        try { version = store.DataVersion(); }
-        catch (SqliteException e) { Log.Error($"The database could not check \"{store.FilePath}\" for changes: {e.Message}"); return; }
-        if (version == dataVersion) return;
-        dataVersion = version;
-        Evaluate(InstalledListeners());
-    }
-
-    private void Notify(List<string[]> written) =>
-        Evaluate(InstalledListeners().Where(l => written.Exists(w => DatabasePath.Overlap(l.Reference.Segments, w))).ToList());
-
-    private List<Listener> InstalledListeners()
-    {
-        lock (listenersGate) return listeners.FindAll(l => l.Installed && !l.Failed);
-    }
-
-    private void Install(Listener listener)
-    {
-        if (listener.Removed) return;
-        var delivery = Read(listener, new Dictionary<string, Node?>());
-        listener.Installed = true;
-        Deliver([delivery]);
-    }
-
-    /// <summary>Re-reads each listener's path and delivers to those whose value changed: deeper paths first, then by age.</summary>
-    private void Evaluate(List<Listener> candidates)
-    {
-        if (candidates.Count == 0) return;
-        candidates.Sort((a, b) => a.Reference.Segments.Length != b.Reference.Segments.Length
-            ? b.Reference.Segments.Length.CompareTo(a.Reference.Segments.Length)
-            : a.Id.CompareTo(b.Id));
-        var reads = new Dictionary<string, Node?>(StringComparer.Ordinal);
-        var batch = new List<(Listener, ValueChangedEventArgs)>();
-        foreach (var l in candidates)
-        {
-            var old = l.Last;
-            var delivery = Read(l, reads);
-            if (l.Failed || !Node.ContentEquals(old, l.Last)) batch.Add(delivery);
-        }
-        Deliver(batch);
-    }
-
-    private (Listener, ValueChangedEventArgs) Read(Listener l, Dictionary<string, Node?> reads)
-    {
-        string key = DatabasePath.Join(l.Reference.Segments);
-        // Checked at every reading, as the identity may change: a listener that may no longer read is cancelled.
-        var who = identity;
-        if (!who.MayRead(l.Reference.Segments))
-        {
-            l.Failed = true;
-            return (l, new ValueChangedEventArgs(null, new DatabaseError(who.Refusal(l.Reference.Segments, read: true).Message)));
-        }
-        try
-        {
-            if (!reads.TryGetValue(key, out var node)) reads[key] = node = store.Read(l.Reference.Segments);
-            l.Last = node;
-            return (l, new ValueChangedEventArgs(new DataSnapshot(l.Reference, node), null));
-        }
-        catch (SqliteException e)
-        {
-            l.Failed = true;
-            return (l, new ValueChangedEventArgs(null, new DatabaseError($"Reading \"{l.Reference.Path}\" failed: {e.Message}")));
-        }
-    }
-
-    private static void Deliver(List<(Listener L, ValueChangedEventArgs Args)> batch)
-    {
-        if (batch.Count == 0) return;
-        MainThread.Post(() =>
-        {
-            foreach (var (l, args) in batch)
-            {
-                if (l.Removed) continue;
-                try { l.Handler(l.Reference, args); }
-                catch (Exception e) { Log.Exception(e, $"the database listener at \"{l.Reference.Path}\""); }
-            }
-        });
-    }
-
-    /// <summary>One added handler. <see cref="Last"/>, <see cref="Installed"/> and <see cref="Failed"/> belong to the database thread.</summary>
-    private sealed class Listener(DatabaseReference reference, EventHandler<ValueChangedEventArgs> handler, long id)
-    {
-        public DatabaseReference Reference { get; } = reference;
-        public EventHandler<ValueChangedEventArgs> Handler { get; } = handler;
-        public long Id { get; } = id;
-        public Node? Last;
-        public volatile bool Installed;
-        public volatile bool Failed;
-        public volatile bool Removed;
     }
 }

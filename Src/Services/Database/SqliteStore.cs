@@ -10,7 +10,7 @@ namespace Rebound.Services.Database;
 /// have a table of their own. One connection, used by one thread at a time; WAL with synchronous=FULL, so a
 /// committed write survives a crash.
 /// </summary>
-internal sealed class SqliteStore : IDisposable
+internal sealed partial class SqliteStore : IDisposable
 {
     /// <summary>"RBND": marks the file as this database's.</summary>
     internal const long ApplicationId = 0x52424E44;
@@ -38,6 +38,7 @@ internal sealed class SqliteStore : IDisposable
             Execute("PRAGMA synchronous=FULL");
             Execute("PRAGMA busy_timeout=10000");
             PrepareSchema();
+            PrepareChangeFeed();
         }
         catch (SqliteException e)
         {
@@ -93,10 +94,11 @@ internal sealed class SqliteStore : IDisposable
             else
             {
                 // A node that is gone has no priority: drop those of the parents that went with it.
-                for (int n = segments.Length - 1; n >= 1 && !Exists(DatabasePath.Join(segments[..n])); n--)
+                for (int n = segments.Length - 1; n >= 0 && !Exists(DatabasePath.Join(segments[..n])); n--)
                     DeleteExact("priorities", DatabasePath.Join(segments[..n]));
             }
         }
+        AppendChange(ChangeFeed.Encode(sets));
         tx.Commit();
     }
 
@@ -110,6 +112,7 @@ internal sealed class SqliteStore : IDisposable
         if (old == priority) return false;
         if (priority == null) DeleteExact("priorities", p);
         else Execute("INSERT OR REPLACE INTO priorities(path, json) VALUES ($p, $j)", ("$p", p), ("$j", priority));
+        AppendChange(ChangeFeed.EncodePriority(path, priority));
         tx.Commit();
         return true;
     }
@@ -191,7 +194,8 @@ internal sealed class SqliteStore : IDisposable
         return cmd;
     }
 
-    private bool Exists(string p)
+    /// <summary>True when anything is stored at or below <paramref name="p"/>: one row looked up, not the subtree read.</summary>
+    public bool Exists(string p)
     {
         using var cmd = SubtreeCommand("SELECT 1 FROM leaves", p);
         cmd.CommandText += " LIMIT 1";

@@ -14,6 +14,12 @@ public sealed class ValueChangedEventArgs : EventArgs
 
     /// <summary>Set when the listener could not read its path; it then receives nothing more.</summary>
     public DatabaseError? DatabaseError { get; }
+
+    /// <summary>
+    /// For a listener added with a preparation: what it made of <see cref="Snapshot"/> off the main thread, before this
+    /// delivery; null when it has none or it failed (the failure is logged).
+    /// </summary>
+    public object? Prepared { get; internal set; }
 }
 
 /// <summary>Why a listener stopped.</summary>

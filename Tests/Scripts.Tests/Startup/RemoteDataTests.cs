@@ -171,5 +171,23 @@ public sealed class RemoteDataTests : IDisposable
         Assert.Same(RemoteData.bounties, s.Result(RemoteData.GetBountiesAsync));
     }
 
+    [Fact]
+    public void A_delivered_bounty_list_converted_off_the_main_thread_fails_like_the_getter_and_keeps_what_came_before()
+    {
+        s.Write("Bounties", $$"""{"a":{{Live}},"b":"not a bounty","c":{{Live}}}""");
+        s.OnMainThread(FirebaseManager.Instance.InitializeBountyDataChangeListener);
+
+        Assert.True(s.StepUntil(() => RemoteData.bounties != null));
+        Assert.Equal(["a"], RemoteData.bounties!.Select(b => b.id));
+        Assert.Contains(s.Errors, l => l.Contains("database listener at \"/Bounties\"") && l.Contains("/Bounties/b"));
+
+        var list = RemoteData.bounties!;
+        s.Write("Bounties/b", Past);
+        Assert.True(s.StepUntil(() => list.Count == 3));
+        Assert.Same(list, RemoteData.bounties);
+        Assert.Equal(["a", "b", "c"], list.Select(b => b.id));
+        Assert.Equal(900, list[1].champion!.max_point);
+    }
+
     public void Dispose() => s.Dispose();
 }

@@ -34,12 +34,15 @@ public static class DatabaseAdmin
     public static int Run(string[] args, TextWriter @out, TextWriter err, string dbPath, string? assetsPath = null) =>
         WaitAtEntryPoint(RunAsync(args, @out, err, dbPath, assetsPath));
 
-    /// <summary>Whether the database file <paramref name="dbPath"/> holds nothing at all. Blocks until done, like <see cref="Run"/>.</summary>
+    /// <summary>
+    /// Whether the database file <paramref name="dbPath"/> holds nothing at all. It looks up one stored value, so it
+    /// costs the same on a full database as on an empty one. Blocks until done, like <see cref="Run"/>.
+    /// </summary>
     /// <exception cref="DatabaseException">The file cannot be opened or read.</exception>
     public static bool IsEmpty(string dbPath) => WaitAtEntryPoint(Refusing(async () =>
     {
         using var db = RealtimeDatabase.Open(dbPath, DatabaseIdentity.Operator);
-        return !(await db.RootReference.GetValueAsync().ConfigureAwait(false)).Exists;
+        return !await db.RootReference.HasValueAsync().ConfigureAwait(false);
     }));
 
     /// <summary>
