@@ -33,9 +33,10 @@ public static class GameBenchmarks
             PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
             InitializeGame.hasShownSplash = true;
             GamePlayManager.isBountyMode = false;
-            if (mode == "soak") Soak(Option(args, "--games", 1000), Option(args, "--seed", 1));
+            if (mode == "soak") Soak(Option(args, "--games", 1000), Option(args, "--seed", 1), args.Contains("--window"), Option(args, "--draw-every", 30));
             else if (mode == "input") InputBenchmark.Run(args[1..], Prepare);
-            else Frame(Option(args, "--frames", 600), args.Contains("--window"));
+            else if (mode == "reload") Reload(Option(args, "--runs", 20));
+            else Frame(Option(args, "--frames", 600), args.Contains("--window"), Size(args));
         }
         finally
         {
@@ -50,6 +51,14 @@ public static class GameBenchmarks
         return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) : fallback;
     }
 
+    private static (int Width, int Height) Size(string[] args)
+    {
+        int i = Array.IndexOf(args, "--size");
+        if (i < 0 || i + 1 >= args.Length) return (540, 960);
+        var parts = args[i + 1].Split('x');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static void Prepare()
     {
         if (SoundManager.Instance.soundsMap.Count == 0) SoundManager.Instance.InitializeSoundsOnAppStart();
@@ -61,15 +70,16 @@ public static class GameBenchmarks
 
     // ---- frame ----
 
-    private static void Frame(int frames, bool window)
+    private static void Frame(int frames, bool window, (int Width, int Height) size)
     {
-        Console.WriteLine($"game frame: a practice game in play, median of {frames} frames, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"game frame: a practice game in play, the bot steering, median of {frames} frames, {Environment.ProcessorCount} cores");
         using (var host = new HeadlessHost())
         {
             Prepare();
             Rng.Seed(1);
             host.Start(Scripts.Scenes.GAME_SCENE);
-            var bot = new Bot(host, 1);
+            var play = new HeadlessPlay(host);
+            var bot = new Bot(play, 1);
             var times = new List<double>(frames);
             var sw = new Stopwatch();
             long allocated = 0;
@@ -88,42 +98,118 @@ public static class GameBenchmarks
         }
         if (!window) return;
 
-        Application.targetFrameRate = 0; // measure the work, not the pacing
-        using var win = new WindowHost(new WindowOptions { Title = "Rebound game benchmark" });
+        using var win = new WindowHost(new WindowOptions { Title = "Rebound game benchmark", Width = size.Width, Height = size.Height });
         Prepare();
         Rng.Seed(1);
         win.Runtime.Start(Scripts.Scenes.GAME_SCENE);
-        var list = new List<double>(frames);
+        win.Present();
+        var wplay = new WindowPlay(win);
+        var wbot = new Bot(wplay, 1);
+        using var floor = new DirectFloor();
+        var ours = new List<double>(frames);
+        var bare = new List<double>(frames);
         var watch = new Stopwatch();
-        for (int f = 0; f < WarmUp + frames; f++)
+        var recorded = new List<CanvasCall[]>();
+        int calls = 0;
+        // Ours and the floor take turns in blocks of ten frames, the floor replaying the block just drawn, so a change
+        // of load on the machine touches both alike.
+        const int block = 10;
+        for (int done = -WarmUp; done < frames; done += block)
         {
-            watch.Restart();
-            if (!win.RunFrame()) break;
-            if (f >= WarmUp) list.Add(watch.Elapsed.TotalMilliseconds);
+            recorded.Clear();
+            for (int f = 0; f < block; f++)
+            {
+                wbot.Steer();
+                watch.Restart();
+                wplay.Step();
+                if (done >= 0) ours.Add(watch.Elapsed.TotalMilliseconds);
+                recorded.Add(DirectFloor.Record(win));
+                wbot.RetryWhenOver();
+            }
+            foreach (var list in recorded)
+            {
+                watch.Restart();
+                floor.Frame(list);
+                if (done >= 0) bare.Add(watch.Elapsed.TotalMilliseconds);
+                calls = list.Length;
+            }
         }
-        Report("window (step + draw + present, 540x960)", list, 0, 0);
+        var label = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}";
+        double a = Report($"window (step + draw + present, {label})", ours, 0, 0);
+        double b = Report($"floor: the recorded calls drawn by Raylib alone, {label}", bare, 0, 0);
+        Console.WriteLine($"  ratio window / floor: {a / b:0.00} ({calls} calls a frame; frames drawn {win.FrameCount - win.SkippedFrames}, skipped as unchanged {win.SkippedFrames}, drawn only where they changed {win.Renderer.PartialFrames})");
     }
 
-    private static void Report(string what, List<double> times, int shapes, int texts)
+    private static double Report(string what, List<double> times, int shapes, int texts)
     {
-        if (times.Count == 0) return;
+        if (times.Count == 0) return double.NaN;
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         var extra = shapes > 0 ? $"  ({shapes} shapes, {texts} texts a frame)" : "";
         Console.WriteLine($"  {what}: median {P(0.5):0.000} ms, p90 {P(0.9):0.000} ms, max {times[^1]:0.000} ms{extra}");
+        return P(0.5);
+    }
+
+    // ---- reload ----
+
+    /// <summary>
+    /// The retry's reload of the game scene with extra objects in it (each with an image; under one parent, or each a
+    /// root of its own): the frame that unloads the old scene and builds the new one, plus the next frame, where the
+    /// new components start. Linear work keeps the time with ten times the objects within about ten times.
+    /// </summary>
+    private static void Reload(int runs)
+    {
+        Console.WriteLine($"game reload: the retry's reload of the game scene with extra objects, median of {runs} reloads, {Environment.ProcessorCount} cores");
+        var medians = new Dictionary<(int, bool), double>();
+        foreach (bool roots in new[] { false, true })
+            foreach (int extra in new[] { 0, 400, 4000 })
+            {
+                using var host = new HeadlessHost();
+                Prepare();
+                Rng.Seed(1);
+                SceneManager.SceneLoaded += scene =>
+                {
+                    if (scene.name != Scripts.Scenes.GAME_SCENE) return;
+                    var parent = roots ? null : new GameObject("Extras");
+                    for (int i = 0; i < extra; i++)
+                        new GameObject("Extra", parent?.transform).AddComponent<Image>().size = new Vector2(10, 10);
+                };
+                host.Start(Scripts.Scenes.GAME_SCENE);
+                host.Step(5);
+                var times = new List<double>(runs);
+                var sw = new Stopwatch();
+                for (int r = 0; r < runs + 2; r++)
+                {
+                    SceneManager.LoadScene(Scripts.Scenes.GAME_SCENE);
+                    sw.Restart();
+                    host.Step(2);
+                    if (r >= 2) times.Add(sw.Elapsed.TotalMilliseconds);
+                    host.Step(3);
+                }
+                string what = $"{extra} extra objects{(extra == 0 ? "" : roots ? ", each a root" : ", under one parent")}";
+                if (extra == 0 && roots) continue;
+                medians[(extra, roots)] = Report($"{what} ({SceneManager.GetActiveScene().ObjectCount} objects)", times, 0, 0);
+            }
+        foreach (bool roots in new[] { false, true })
+            Console.WriteLine($"  ratio 4000 / 400 extra objects{(roots ? ", each a root" : ", under one parent")}: {medians[(4000, roots)] / medians[(400, roots)]:0.0}");
     }
 
     // ---- soak ----
 
-    private static void Soak(int games, int seed)
+    private static void Soak(int games, int seed, bool window, int drawEvery)
     {
-        using var host = new HeadlessHost();
+        using var headless = window ? null : new HeadlessHost();
+        using var win = window ? new WindowHost(new WindowOptions { Title = "Rebound soak" }) : null;
+        IPlayHost host = win != null ? new WindowPlay(win) { DrawEvery = Math.Max(1, drawEvery) } : new HeadlessPlay(headless!);
         Prepare();
         Rng.Seed(seed);
         var errors = new List<string>();
         Log.LineWritten += (level, line) => { if (level == LogLevel.Error) lock (errors) errors.Add(line); };
-        host.Start(Scripts.Scenes.GAME_SCENE);
+        if (win != null) { win.Runtime.Start(Scripts.Scenes.GAME_SCENE); win.Present(); }
+        else headless!.Start(Scripts.Scenes.GAME_SCENE);
         var bot = new Bot(host, seed);
+        var rss = new List<double>();
+        int fewestTextures = int.MaxValue, mostTextures = 0;
 
         var sw = Stopwatch.StartNew();
         long frames = 0, coins = 0, diamonds = 0, revives = 0;
@@ -165,13 +251,20 @@ public static class GameBenchmarks
                 if (game == 0) firstHandlers[name] = count;
                 mostHandlers[name] = Math.Max(mostHandlers.GetValueOrDefault(name), count);
             }
+            if (win != null)
+            {
+                int textures = win.Renderer.TextureCount;
+                fewestTextures = Math.Min(fewestTextures, textures);
+                mostTextures = Math.Max(mostTextures, textures);
+            }
+            rss.Add(ProcessStats.ResidentMiB());
             bot.Retry();
-            if (!host.StepUntil(() => SceneManager.GetActiveScene() != scene, 10)) throw new InvalidOperationException("the retry never reloaded the scene");
+            if (!host.StepUntil(() => SceneManager.GetActiveScene() != scene, 300)) throw new InvalidOperationException("the retry never reloaded the scene");
             frames += 1;
         }
         sw.Stop();
         double simulated = frames / 30.0;
-        Console.WriteLine($"game soak: {games} practice games, {frames} frames ({simulated / 60:0.0} min of play) in {sw.Elapsed.TotalSeconds:0.0} s " +
+        Console.WriteLine($"game soak ({(win != null ? $"window, drawn every {drawEvery} frames" : "headless")}): {games} practice games, {frames} frames ({simulated / 60:0.0} min of play) in {sw.Elapsed.TotalSeconds:0.0} s " +
                           $"= {frames / sw.Elapsed.TotalSeconds:0} frames/s, {simulated / sw.Elapsed.TotalSeconds:0}x real time");
         Console.WriteLine($"  per game: {coins / (double)games:0.0} coins, {diamonds / (double)games:0.00} diamonds, {revives / (double)games:0.00} revives spent; longest {longest:0} s");
         Console.WriteLine($"  objects after a game: first {baseObjects}, most {maxObjects}; most tweens at once {maxTweens}; " +
@@ -180,6 +273,11 @@ public static class GameBenchmarks
                           $"events that grew: {firstHandlers.Count(h => mostHandlers[h.Key] > h.Value)} of {firstHandlers.Count}");
         Console.WriteLine("    " + string.Join(", ", firstHandlers
             .Select(h => mostHandlers[h.Key] == h.Value ? $"{h.Key} {h.Value}" : $"{h.Key} {h.Value}->{mostHandlers[h.Key]}")));
+        double At(int game) => rss[Math.Min(rss.Count, game) - 1];
+        Console.WriteLine($"  resident memory after game 1: {At(1):0.0} MiB, 20: {At(20):0.0} MiB, 100: {At(100):0.0} MiB, {games}: {At(games):0.0} MiB; " +
+                          $"after {games} minus after 20: {At(games) - At(20):+0.0;-0.0} MiB");
+        if (win != null)
+            Console.WriteLine($"  textures on the GPU after a game: fewest {fewestTextures}, most {mostTextures} ({win.Renderer.FontAtlasCount} font atlases)");
         foreach (var e in errors.Take(5)) Console.WriteLine("  error: " + e);
     }
 
@@ -206,7 +304,7 @@ public static class GameBenchmarks
     /// A player on the joystick: it drags the knob so that the paddle on the side the ball flies towards meets it,
     /// aiming at where the ball will cross that paddle's line, off by a random error each time the ball turns.
     /// </summary>
-    private sealed class Bot(HeadlessHost host, int seed)
+    private sealed class Bot(IPlayHost host, int seed)
     {
         private const float PaddleLine = 410f;
         private readonly Random random = new(seed);

@@ -7,6 +7,8 @@ public static class ReboundScenes
 {
     public static void Register()
     {
+        // The engine's widgets take the game's look from here on; the scenes are built after this.
+        WidgetStyle.Current = Palette.Widgets;
         SceneManager.Register(Scripts.Scenes.SPLASH_SCENE, SplashSceneContent.Build);
         SceneManager.Register(Scripts.Scenes.MAIN_MENU_SCENE, MainMenuSceneContent.Build);
         SceneManager.Register(Scripts.Scenes.GAME_SCENE, GameSceneBuilder.Build);

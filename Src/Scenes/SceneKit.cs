@@ -43,16 +43,15 @@ internal static class SceneKit
     public static Text ShadowLabel(Transform? parent, string name, Vector2 at, string text, float fontSize, Color color, Color glow,
         float width = 900)
     {
-        var go = Node(name, parent, at);
-        Add<TextShadow>(go, s => s.glow = glow);
-        return Add<Text>(go, t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color;
-            t.size = new Vector2(width, fontSize * 1.3f);
-        });
+        var label = Label(parent, name, at, text, fontSize, color, width: width);
+        label.shadow = true;
+        label.glowColor = glow;
+        return label;
     }
+
+    /// <summary>A vector icon of <paramref name="size"/> units square, in its kind's colour.</summary>
+    public static VectorIcon Icon(Transform? parent, string name, Vector2 at, VectorIconKind kind, float size) =>
+        Add<VectorIcon>(Node(name, parent, at), i => { i.kind = kind; i.size = new Vector2(size, size); });
 
     /// <summary>A rounded button; an empty <paramref name="label"/> makes no label, so the icon sits alone and centred.</summary>
     public static Button MakeButton(Transform? parent, string name, Vector2 at, Vector2 size, string label, ButtonStyle style,

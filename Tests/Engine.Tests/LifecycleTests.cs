@@ -114,6 +114,39 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_many_siblings_and_roots_in_one_frame_takes_exactly_those_and_keeps_the_order_of_the_rest()
+    {
+        var doomed = new List<GameObject>();
+        SceneManager.Register("Many", _ =>
+        {
+            var parent = new GameObject("Parent");
+            for (int i = 0; i < 6; i++)
+            {
+                var child = new GameObject($"Child{i}", parent.transform);
+                child.AddComponent(new Probe(journal, $"C{i}") { RecordUpdates = false });
+                var root = new GameObject($"Root{i}");
+                root.AddComponent(new Probe(journal, $"R{i}") { RecordUpdates = false });
+                if (i % 2 == 0) { doomed.Add(child); doomed.Add(root); }
+            }
+            new GameObject("Killer").AddComponent(new Probe(journal, "K")
+            {
+                RecordUpdates = false,
+                OnUpdate = _ => { if (Time.frameCount == 2) doomed.ForEach(GameObject.Destroy); },
+            });
+        });
+        host.Start("Many");
+        host.Step(4);
+
+        var scene = SceneManager.GetActiveScene();
+        Assert.Equal(["Parent", "Root1", "Root3", "Root5", "Killer"], scene.RootObjects.Select(r => r.name));
+        Assert.Equal(["Child1", "Child3", "Child5"], scene.Find("Parent")!.transform.Children.Select(c => c.gameObject.name));
+        Assert.Equal(["OnDestroy C0@2", "OnDestroy R0@2", "OnDestroy C2@2", "OnDestroy R2@2", "OnDestroy C4@2", "OnDestroy R4@2"],
+            journal.Matching("OnDestroy"));
+        Assert.Equal(3 + 3 + 1, scene.ComponentCount); // the surviving children and roots, and the killer
+        Assert.All(doomed, d => Assert.True(d.IsDestroyed));
+    }
+
+    [Fact]
     public void An_error_in_update_is_logged_and_the_frame_goes_on()
     {
         SceneManager.Register("Faulty", _ =>

@@ -3,6 +3,7 @@ using Rebound.Engine.Tests.Support;
 namespace Rebound.Engine.Tests;
 
 /// <summary>The developer log's file: rotated at a size, a few generations kept, every line whole.</summary>
+[Collection("process")]
 public sealed class LogFileTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rebound.Engine;
 using Color = Rebound.Engine.Color;
+using Color32 = Rebound.Engine.Color32;
 
 namespace Rebound.Window.Tests;
 
@@ -193,6 +194,81 @@ public sealed class WindowTests : IDisposable
         float unit = 1 / host!.Layout.Scale; // one window pixel in world units
         Assert.InRange(canvas.Pointer.X, target.X - unit, target.X + unit);
         Assert.InRange(canvas.Pointer.Y, target.Y - unit, target.Y + unit);
+    }
+
+    [WindowFact]
+    public void A_frame_drawn_only_where_it_changed_has_the_pixels_of_the_whole_frame()
+    {
+        host = new WindowHost(new WindowOptions { Title = title, Width = 1000, Height = 900 });
+        SceneManager.Register("WindowTest", scene =>
+        {
+            canvas = TestCanvas.Build(scene);
+            new GameObject("Dot").AddComponent<MovingDot>();
+        });
+        host.Runtime.Start("WindowTest");
+        Frames(12);
+        int partial = host.Renderer.PartialFrames;
+        Frames(3);
+        Assert.True(host.Renderer.PartialFrames >= partial + 3, "a small change was drawn whole");
+
+        var inPart = Shoot("changed-in-part");
+        host.Renderer.AlwaysWhole = true;
+        var path = Path.Combine(shots, "changed-whole.png");
+        File.Delete(path);
+        host.SaveScreenshot(path);
+        host.Present(); // the same frame again, not stepped, drawn whole
+        var whole = new Screenshot(path);
+
+        Assert.Equal((whole.Width, whole.Height), (inPart.Width, inPart.Height));
+        // The window and the texture that keeps the picture may round a gradient's last bit apart; a stale or
+        // missing piece differs by far more.
+        int differing = 0;
+        for (int y = 0; y < whole.Height; y++)
+            for (int x = 0; x < whole.Width; x++)
+            {
+                Color32 a = whole[x, y], b = inPart[x, y];
+                if (Math.Abs(a.r - b.r) > 2 || Math.Abs(a.g - b.g) > 2 || Math.Abs(a.b - b.b) > 2) differing++;
+            }
+        Assert.Equal(0, differing);
+        Assert.Empty(errors);
+    }
+
+    [WindowFact]
+    public void A_still_picture_is_not_drawn_again_and_a_screenshot_still_shows_it()
+    {
+        Open(540, 960);
+        Frames(10);
+        int skipped = host!.SkippedFrames;
+        Frames(5);
+        Assert.Equal(skipped + 5, host.SkippedFrames);
+        var shot = Shoot("still");
+        Assert.True(Screenshot.Near(shot.At(OnScreen(TestCanvas.TopAt)), TestCanvas.Top));
+    }
+
+    [WindowFact]
+    public void A_scene_s_textures_leave_the_gpu_with_the_scene()
+    {
+        Open(540, 960);
+        Frames(2);
+        Assert.Equal(1, host!.Renderer.TextureCount); // the canvas's quad
+        for (int i = 0; i < 5; i++)
+        {
+            SceneManager.LoadScene("WindowTest"); // a new build makes a new texture
+            Frames(2);
+            Assert.Equal(1, host.Renderer.TextureCount);
+        }
+        SceneManager.Register("Empty", _ => { });
+        SceneManager.LoadScene("Empty");
+        Frames(2);
+        Assert.Equal(0, host.Renderer.TextureCount);
+    }
+
+    /// <summary>A small dot that moves a little every frame over a still picture.</summary>
+    private sealed class MovingDot : Graphic
+    {
+        private float x = -300;
+        protected internal override void Update() => x += 7;
+        public override void Draw(IRenderer r, float alpha) => r.FillCircle(new Vector2(x, -500), 18, Color.Hex("#FFD166"));
     }
 
     [WindowFact("xdotool")]

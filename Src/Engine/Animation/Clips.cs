@@ -5,11 +5,14 @@ namespace Rebound.Engine;
 /// <summary>The ready-made clips of the game's motion language; each returns a new clip under the given name.</summary>
 public static class Clips
 {
-    /// <summary>A panel opening: scale 0.85 → 1 with a little overshoot while it fades in.</summary>
-    public static AnimationClip Pop(string name = "Pop", float duration = 0.25f) =>
+    /// <summary>
+    /// A panel opening: scale 0.85 → 1 with a little overshoot while it fades in from <paramref name="fromAlpha"/>
+    /// (above 0, the panel already shows, faintly, in the frame it opens).
+    /// </summary>
+    public static AnimationClip Pop(string name = "Pop", float duration = 0.25f, float fromAlpha = 0f) =>
         new AnimationClip(name, duration)
             .Scale(new(0f, new Vector2(0.85f)), new(duration, Vector2.One, Ease.OutBack))
-            .Alpha(new(0f, 0f), new(duration * 0.8f, 1f, Ease.OutQuad));
+            .Alpha(new(0f, fromAlpha), new(duration * 0.8f, 1f, Ease.OutQuad));
 
     /// <summary>
     /// A slide text: in from the right (<paramref name="slide"/> s), held at its rest position, out to the left. Put

@@ -22,6 +22,7 @@ public sealed class Scene
     private readonly List<ISceneSystem> systems = [];
     // Reused snapshots, so the per-frame steps allocate nothing while callbacks change the lists they walk.
     private readonly List<Component> startBatch = [];
+    private readonly HashSet<Component> startTaken = [];
     private readonly List<Component> timedBatch = [];
     private readonly List<ISceneSystem> systemBatch = [];
     private readonly List<Routine> routineBatch = [];
@@ -124,14 +125,19 @@ public sealed class Scene
         foreach (var c in pendingStart)
             if (c.isActiveAndEnabled) startBatch.Add(c);
         startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.Sequence.CompareTo(b.Sequence));
+        // Taken off the pending list in one pass, not one search each: a scene of thousands of objects starts in
+        // linear time. Components added by a Start stay pending for the next frame.
+        startTaken.Clear();
+        startTaken.UnionWith(startBatch);
+        pendingStart.RemoveAll(startTaken.Contains);
         foreach (var c in startBatch)
         {
-            pendingStart.Remove(c);
             if (c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             SafeCall(c, c.Start);
         }
         startBatch.Clear();
+        startTaken.Clear();
     }
 
     internal void RunSystems()
@@ -187,40 +193,60 @@ public sealed class Scene
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var go in batch) DestroyNow(go);
+            DestroyAll(batch);
         }
     }
 
-    private void DestroyNow(GameObject go)
+    /// <summary>
+    /// Runs the destruction steps of each object's subtree, then takes every destroyed object out of the scene's lists
+    /// in one pass each, so destroying many objects at once (a scene unloading) stays linear in their number.
+    /// </summary>
+    private void DestroyAll(IEnumerable<GameObject> tops)
     {
-        if (go.IsDestroyed) return;
-        var subtree = go.transform.DepthFirst().ToList();
-        foreach (var obj in subtree)
+        var detached = new List<GameObject>();
+        foreach (var go in tops)
         {
-            foreach (var c in obj.Components.ToArray())
+            if (go.IsDestroyed) continue;
+            foreach (var obj in go.transform.DepthFirst().ToList())
             {
-                if (c.IsDestroyed) continue;
-                bool wasActive = c.Awoken && c.isActiveAndEnabled;
-                c.IsDestroyed = true;
-                c.EndTimedWork();
-                if (wasActive) SafeCall(c, c.OnDisable);
-                if (c.Awoken) SafeCall(c, c.OnDestroy);
+                foreach (var c in obj.Components.ToArray())
+                {
+                    if (c.IsDestroyed) continue;
+                    bool wasActive = c.Awoken && c.isActiveAndEnabled;
+                    c.IsDestroyed = true;
+                    c.EndTimedWork();
+                    if (wasActive) SafeCall(c, c.OnDisable);
+                    if (c.Awoken) SafeCall(c, c.OnDestroy);
+                }
+                obj.IsDestroyed = true;
             }
-            obj.IsDestroyed = true;
+            detached.Add(go);
         }
-        go.transform.DetachForDestroy();
-        var dead = subtree.ToHashSet();
-        components.RemoveAll(c => dead.Contains(c.gameObject));
-        pendingStart.RemoveAll(c => dead.Contains(c.gameObject));
-        pendingAwake.RemoveAll(c => dead.Contains(c.gameObject));
-        timed.RemoveWhere(c => dead.Contains(c.gameObject));
+        if (detached.Count == 0) return;
+
+        bool anyRoot = false;
+        var parents = new HashSet<Transform>();
+        foreach (var go in detached)
+        {
+            var parent = go.transform.parent;
+            if (parent == null) anyRoot = true;
+            else parents.Add(parent);
+            go.transform.ForgetParent();
+        }
+        if (anyRoot) roots.RemoveAll(static r => r.IsDestroyed);
+        foreach (var parent in parents) parent.RemoveDestroyedChildren();
+        components.RemoveAll(static c => c.gameObject.IsDestroyed);
+        pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
+        pendingAwake.RemoveAll(static c => c.gameObject.IsDestroyed);
+        timed.RemoveWhere(static c => c.gameObject.IsDestroyed);
     }
 
     /// <summary>Destroys everything, destruction steps included: the scene is being replaced.</summary>
     internal void Unload()
     {
         FlushDestroys();
-        foreach (var r in roots.ToArray()) DestroyNow(r);
+        DestroyAll(roots.ToArray());
+        FlushDestroys(); // objects destroyed by destruction steps
         foreach (var s in systems) SafeCall(null, s.OnSceneUnload);
         systems.Clear();
         IsUnloaded = true;

@@ -101,10 +101,8 @@ public sealed class Transform
         }
     }
 
-    internal void DetachForDestroy()
-    {
-        if (parent != null) parent.children.Remove(this);
-        else gameObject.scene.RemoveRoot(gameObject);
-        parent = null;
-    }
+    /// <summary>Cuts the link to the parent; the scene takes destroyed objects out of the child lists in one pass.</summary>
+    internal void ForgetParent() => parent = null;
+
+    internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.gameObject.IsDestroyed);
 }

@@ -16,6 +16,14 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         return new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
     }
 
+    /// <summary>The colour scaled towards black by <paramref name="amount"/> (0 keeps it, 1 is black); alpha kept.</summary>
+    public static Color Darken(Color c, float amount) =>
+        new(c.r * (1f - amount), c.g * (1f - amount), c.b * (1f - amount), c.a);
+
+    /// <summary>The colour moved towards white by <paramref name="amount"/>; alpha kept.</summary>
+    public static Color Lighten(Color c, float amount) =>
+        new(c.r + (1f - c.r) * amount, c.g + (1f - c.g) * amount, c.b + (1f - c.b) * amount, c.a);
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>

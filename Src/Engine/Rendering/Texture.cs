@@ -15,6 +15,23 @@ public sealed class Texture
         Rgba = rgba;
     }
 
+    /// <summary>A texture painted pixel by pixel: <paramref name="at"/> gives the colour at (x, y), rows top first.</summary>
+    public static Texture Paint(int width, int height, Func<int, int, Color> at)
+    {
+        ArgumentNullException.ThrowIfNull(at);
+        var px = new byte[Math.Max(0, width * height * 4)];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                var c = at(x, y);
+                int i = (y * width + x) * 4;
+                px[i] = (byte)(c.r * 255); px[i + 1] = (byte)(c.g * 255); px[i + 2] = (byte)(c.b * 255); px[i + 3] = (byte)(c.a * 255);
+            }
+        }
+        return new Texture(width, height, px);
+    }
+
     public int width { get; }
     public int height { get; }
     public byte[] Rgba { get; }

@@ -27,7 +27,7 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
     {
         size = new Vector2(560, 130);
         RaycastTarget = true;
-        color = Palette.ButtonPrimary;
+        color = WidgetStyle.Current.ButtonPrimary;
     }
 
     /// <summary>Listeners called on every click, in the frame's pointer step.</summary>
@@ -96,18 +96,18 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
 
     public static Color FaceColor(ButtonStyle style) => style switch
     {
-        ButtonStyle.Secondary => Palette.ButtonSecondary,
-        ButtonStyle.Danger => Palette.ButtonDanger,
-        _ => Palette.ButtonPrimary,
+        ButtonStyle.Secondary => WidgetStyle.Current.ButtonSecondary,
+        ButtonStyle.Danger => WidgetStyle.Current.ButtonDanger,
+        _ => WidgetStyle.Current.ButtonPrimary,
     };
 
     /// <summary>Colour of the label and icon on a face of that style.</summary>
-    public static Color InkColor(ButtonStyle style) => style == ButtonStyle.Primary ? Palette.TextDark : Palette.TextPrimary;
+    public static Color InkColor(ButtonStyle style) => style == ButtonStyle.Primary ? WidgetStyle.Current.TextDark : WidgetStyle.Current.TextPrimary;
 
     /// <summary>Face of a button that is not interactable, whatever its style.</summary>
-    public static readonly Color DisabledFace = Palette.Lighten(Palette.Panel, 0.12f);
+    public static Color DisabledFace => Color.Lighten(WidgetStyle.Current.Panel, 0.12f);
 
-    private Color Ink => isInteractable ? InkColor(buttonStyle) : Palette.TextSecondary;
+    private Color Ink => isInteractable ? InkColor(buttonStyle) : WidgetStyle.Current.TextSecondary;
 
     private void ApplyInk()
     {
@@ -169,18 +169,18 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         float radius = MathF.Min(cornerRadius * k, box.Y / 2f);
         var faceBox = new Vector2(box.X, box.Y - edge);
         var faceCenter = center + new Vector2(0f, edge / 2f);
-        var face = !isInteractable ? DisabledFace.WithAlpha(color.a) : IsPressed ? Palette.Darken(color, 0.08f) : color;
+        var face = !isInteractable ? DisabledFace.WithAlpha(color.a) : IsPressed ? Color.Darken(color, 0.08f) : color;
 
         renderer.FillRoundedRect(center + new Vector2(0f, -edge * 1.5f), box, radius, Color.Black.WithAlpha(0.22f * alpha));
         if (buttonStyle == ButtonStyle.Secondary && isInteractable)
         {
-            renderer.FillRoundedRect(center, box, radius, Palette.Darken(face, 0.45f).MultiplyAlpha(alpha));
-            renderer.FillRoundedRect(faceCenter, faceBox, radius, Palette.Lighten(Palette.Panel, 0.06f).MultiplyAlpha(alpha * face.a));
+            renderer.FillRoundedRect(center, box, radius, Color.Darken(face, 0.45f).MultiplyAlpha(alpha));
+            renderer.FillRoundedRect(faceCenter, faceBox, radius, Color.Lighten(WidgetStyle.Current.Panel, 0.06f).MultiplyAlpha(alpha * face.a));
             renderer.StrokeRoundedRect(faceCenter, faceBox, radius, 5f * k, face.MultiplyAlpha(alpha));
         }
         else
         {
-            renderer.FillRoundedRect(center, box, radius, Palette.Darken(face, 0.3f).MultiplyAlpha(alpha));
+            renderer.FillRoundedRect(center, box, radius, Color.Darken(face, 0.3f).MultiplyAlpha(alpha));
             renderer.FillRoundedRect(faceCenter, faceBox, radius, face.MultiplyAlpha(alpha));
         }
     }

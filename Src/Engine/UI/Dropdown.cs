@@ -22,7 +22,7 @@ public sealed class Dropdown : Graphic, IPointerDownHandler, IPointerUpHandler, 
     public Dropdown()
     {
         size = new Vector2(820, 120);
-        color = Palette.ArenaFloor;
+        color = WidgetStyle.Current.Field;
         RaycastTarget = true;
     }
 
@@ -52,11 +52,11 @@ public sealed class Dropdown : Graphic, IPointerDownHandler, IPointerUpHandler, 
 
     public float fontSize { get; set; } = FontSizes.Body;
     public float cornerRadius { get; set; } = 28f;
-    public Color textColor { get; set; } = Palette.TextPrimary;
-    public Color outlineColor { get; set; } = Palette.ArenaWall;
+    public Color textColor { get; set; } = WidgetStyle.Current.TextPrimary;
+    public Color outlineColor { get; set; } = WidgetStyle.Current.Outline;
     /// <summary>The open field's outline, the chosen row and the scrollbar.</summary>
-    public Color accentColor { get; set; } = Palette.PaddleTop;
-    public Color listColor { get; set; } = Palette.Lighten(Palette.Panel, 0.05f);
+    public Color accentColor { get; set; } = WidgetStyle.Current.Accent;
+    public Color listColor { get; set; } = Color.Lighten(WidgetStyle.Current.Panel, 0.05f);
 
     /// <summary>A drop-down that is not interactable does not open; turning it off closes an open list.</summary>
     public bool interactable
@@ -176,7 +176,7 @@ public sealed class Dropdown : Graphic, IPointerDownHandler, IPointerUpHandler, 
         if (k < 1e-4f) return;
         float a = alpha * (isInteractable ? 1f : 0.6f);
         float radius = MathF.Min(cornerRadius * k, box.Y / 2f);
-        var face = pressed ? Palette.Darken(color, 0.15f) : color;
+        var face = pressed ? Color.Darken(color, 0.15f) : color;
 
         renderer.FillRoundedRect(center, box, radius, face.MultiplyAlpha(a));
         renderer.StrokeRoundedRect(center, box, radius, (IsExpanded ? 5f : 3f) * k, (IsExpanded ? accentColor : outlineColor).MultiplyAlpha(a));
@@ -189,7 +189,7 @@ public sealed class Dropdown : Graphic, IPointerDownHandler, IPointerUpHandler, 
         if (caption.Length > 0)
         {
             float font = FittedFont(renderer, caption, fontSize * k, room);
-            var ink = empty ? Palette.TextSecondary.WithAlpha(0.7f) : textColor;
+            var ink = empty ? WidgetStyle.Current.TextSecondary.WithAlpha(0.7f) : textColor;
             renderer.PushClip(new Vector2(left + room / 2f, center.Y), new Vector2(room, box.Y));
             renderer.DrawText(caption, new Vector2(left, center.Y), font, ink.MultiplyAlpha(a), TextAlign.Left);
             renderer.PopClip();
@@ -198,7 +198,7 @@ public sealed class Dropdown : Graphic, IPointerDownHandler, IPointerUpHandler, 
         // The chevron points down, or up while the list is open.
         var tip = new Vector2(center.X + box.X / 2f - arrowRoom / 2f, center.Y);
         float w = box.Y * 0.13f, h = box.Y * 0.07f * (IsExpanded ? -1f : 1f);
-        var chevron = (IsExpanded ? accentColor : Palette.TextSecondary).MultiplyAlpha(a);
+        var chevron = (IsExpanded ? accentColor : WidgetStyle.Current.TextSecondary).MultiplyAlpha(a);
         Shape.Line(renderer, tip + new Vector2(-w, h), tip + new Vector2(0f, -h), 5f * k, chevron);
         Shape.Line(renderer, tip + new Vector2(w, h), tip + new Vector2(0f, -h), 5f * k, chevron);
     }

@@ -27,7 +27,7 @@ public sealed class InputField : Graphic, IPointerDownHandler, IDragHandler, IPo
     public InputField()
     {
         size = new Vector2(820, 120);
-        color = Palette.ArenaFloor;
+        color = WidgetStyle.Current.Field;
         RaycastTarget = true;
     }
 
@@ -57,11 +57,11 @@ public sealed class InputField : Graphic, IPointerDownHandler, IDragHandler, IPo
 
     public float fontSize { get; set; } = FontSizes.Body;
     public float cornerRadius { get; set; } = 28f;
-    public Color textColor { get; set; } = Palette.TextPrimary;
-    public Color placeholderColor { get; set; } = Palette.TextSecondary.WithAlpha(0.7f);
-    public Color outlineColor { get; set; } = Palette.ArenaWall;
-    public Color focusColor { get; set; } = Palette.PaddleTop;
-    public Color selectionColor { get; set; } = Palette.PaddleTop.WithAlpha(0.35f);
+    public Color textColor { get; set; } = WidgetStyle.Current.TextPrimary;
+    public Color placeholderColor { get; set; } = WidgetStyle.Current.TextSecondary.WithAlpha(0.7f);
+    public Color outlineColor { get; set; } = WidgetStyle.Current.Outline;
+    public Color focusColor { get; set; } = WidgetStyle.Current.Accent;
+    public Color selectionColor { get; set; } = WidgetStyle.Current.Accent.WithAlpha(0.35f);
 
     /// <summary>A field that is not interactable ignores the pointer and keys; turning it off ends editing.</summary>
     public bool interactable

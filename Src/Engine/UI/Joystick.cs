@@ -42,7 +42,7 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     {
         size = new Vector2(300, 300);
         RaycastTarget = true;
-        color = Palette.PaddleTop;
+        color = WidgetStyle.Current.Accent;
     }
 
     /// <summary>Whether the keys drive the joystick while it is not dragged.</summary>
@@ -179,7 +179,7 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
         float knobRadius = radius * 0.4f;
         renderer.FillCircle(knob + new Vector2(0f, -knobRadius * 0.12f), knobRadius, Color.Black.WithAlpha(0.3f * alpha));
         Shape.Glow(renderer, knob, knobRadius * 0.9f, color.MultiplyAlpha(alpha * (IsDragging ? 0.9f : 0.45f)));
-        renderer.FillCircle(knob, knobRadius, Palette.Lighten(color, 0.1f).MultiplyAlpha(alpha));
+        renderer.FillCircle(knob, knobRadius, Color.Lighten(color, 0.1f).MultiplyAlpha(alpha));
         renderer.StrokeCircle(knob, knobRadius * 0.62f, MathF.Max(2f, knobRadius * 0.08f), Color.White.WithAlpha(0.4f * alpha));
     }
 }

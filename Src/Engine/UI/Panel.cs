@@ -14,16 +14,16 @@ public sealed class Panel : Graphic
 
     public Panel()
     {
-        color = Palette.Panel;
+        color = WidgetStyle.Current.Panel;
         size = new Vector2(Canvas.Width * 0.88f, 1100f);
         RaycastTarget = true;
     }
 
     public string title { get; set; } = "";
     public float titleSize { get; set; } = FontSizes.Heading;
-    public Color titleColor { get; set; } = Palette.TextPrimary;
+    public Color titleColor { get; set; } = WidgetStyle.Current.TextPrimary;
     public bool backdrop { get; set; } = true;
-    public Color backdropColor { get; set; } = Palette.Backdrop;
+    public Color backdropColor { get; set; } = WidgetStyle.Current.Backdrop;
     public float cornerRadius { get; set; } = 32f;
 
     /// <summary>Local y of the title row's centre.</summary>
@@ -43,7 +43,7 @@ public sealed class Panel : Graphic
         float radius = MathF.Min(cornerRadius * k, MathF.Min(box.X, box.Y) / 2f);
         renderer.FillRoundedRect(center + new Vector2(0f, -14f * k), box + new Vector2(8f * k), radius, Color.Black.WithAlpha(0.3f * alpha * color.a));
         renderer.FillRoundedRect(center, box, radius, color.MultiplyAlpha(alpha));
-        renderer.StrokeRoundedRect(center, box, radius, 3f * k, Palette.Lighten(color, 0.1f).MultiplyAlpha(alpha));
+        renderer.StrokeRoundedRect(center, box, radius, 3f * k, Color.Lighten(color, 0.1f).MultiplyAlpha(alpha));
         if (title.Length == 0) return;
 
         float rowY = center.Y + TitleY * k;
@@ -54,6 +54,6 @@ public sealed class Panel : Graphic
         renderer.DrawText(title, new Vector2(center.X, rowY), fontSize, titleColor.MultiplyAlpha(alpha));
         float lineY = center.Y + (size.Y / 2f - TitleRowHeight) * k;
         renderer.DrawLine(new Vector2(center.X - room / 2f, lineY), new Vector2(center.X + room / 2f, lineY), 3f * k,
-            Palette.ArenaWall.MultiplyAlpha(alpha));
+            WidgetStyle.Current.Outline.MultiplyAlpha(alpha));
     }
 }

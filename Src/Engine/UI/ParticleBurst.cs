@@ -16,7 +16,7 @@ public sealed class ParticleBurst : Graphic
     public ParticleBurst()
     {
         size = Vector2.Zero;
-        color = Palette.TextPrimary;
+        color = WidgetStyle.Current.TextPrimary;
     }
 
     public int count { get; set; } = 16;

@@ -17,7 +17,7 @@ public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler, IPointe
     {
         size = new Vector2(700, 64);
         RaycastTarget = true;
-        color = Palette.PaddleTop;
+        color = WidgetStyle.Current.Accent;
     }
 
     /// <summary>Listeners called with the new value, in the step that changed it.</summary>
@@ -55,8 +55,8 @@ public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler, IPointe
 
     public bool IsDragging { get; private set; }
 
-    public Color trackColor { get; set; } = Palette.ArenaWall;
-    public Color knobColor { get; set; } = Palette.TextPrimary;
+    public Color trackColor { get; set; } = WidgetStyle.Current.Outline;
+    public Color knobColor { get; set; } = WidgetStyle.Current.TextPrimary;
     public bool showKnob { get; set; } = true;
 
     /// <summary>An image shown as the fill instead of the slider's own (its fill amount follows the value).</summary>

@@ -17,7 +17,7 @@ public sealed class Text : Graphic
 
     public Text()
     {
-        color = Palette.TextPrimary;
+        color = WidgetStyle.Current.TextPrimary;
         size = new Vector2(800, 100);
     }
 
@@ -38,8 +38,10 @@ public sealed class Text : Graphic
 
     public bool shadow { get; set; }
     public Color shadowColor { get; set; } = Color.Black.WithAlpha(0.45f);
+    /// <summary>A soft halo of this colour behind the words (four faint copies around them); none when null.</summary>
+    public Color? glowColor { get; set; }
     public bool outline { get; set; }
-    public Color outlineColor { get; set; } = Palette.TextDark;
+    public Color outlineColor { get; set; } = WidgetStyle.Current.TextDark;
     public float outlineWidth { get; set; } = 3f;
 
     /// <summary>The font size (local units) used at the last draw, after best fit.</summary>
@@ -77,6 +79,12 @@ public sealed class Text : Graphic
             var at = new Vector2(x, y);
             y -= step;
             if (line.Length == 0) continue;
+            if (glowColor is { } glow)
+            {
+                var halo = glow.WithAlpha(0.22f * glow.a * alpha * color.a);
+                for (int i = 0; i < 4; i++)
+                    renderer.DrawText(line, at + Shape.Direction(i * 90f) * worldFont / 15f, worldFont, halo, alignment);
+            }
             if (shadow) renderer.DrawText(line, at + drop, worldFont, under, alignment);
             if (outline)
             {

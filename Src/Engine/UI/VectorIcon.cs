@@ -15,16 +15,8 @@ public sealed class VectorIcon : Graphic
     public VectorIconKind kind { get; set; }
     public bool useKindColor { get; set; } = true;
 
-    /// <summary>The palette colour of an icon kind.</summary>
-    public static Color KindColor(VectorIconKind kind) => kind switch
-    {
-        VectorIconKind.Coin or VectorIconKind.Trophy or VectorIconKind.Star => Palette.Coin,
-        VectorIconKind.Diamond => Palette.Diamond,
-        VectorIconKind.Heart => Palette.Heart,
-        VectorIconKind.Revive => Palette.Revive,
-        VectorIconKind.Ticket => Palette.PaddleBottom,
-        _ => Palette.TextPrimary,
-    };
+    /// <summary>The colour of an icon kind in the current <see cref="WidgetStyle"/>.</summary>
+    public static Color KindColor(VectorIconKind kind) => WidgetStyle.Current.IconColor(kind);
 
     public override void Draw(IRenderer renderer, float alpha)
     {
@@ -58,8 +50,8 @@ public sealed class VectorIcon : Graphic
         public void Paint(IRenderer r, VectorIconKind k, Color c)
         {
             float w = Shape.IconStroke * unit;
-            var dark = Palette.Darken(c, 0.3f);
-            var light = Palette.Lighten(c, 0.45f);
+            var dark = Color.Darken(c, 0.3f);
+            var light = Color.Lighten(c, 0.45f);
             switch (k)
             {
                 case VectorIconKind.Coin:
@@ -72,7 +64,7 @@ public sealed class VectorIcon : Graphic
                 {
                     Span<Vector2> gem = [P(-0.46f, 0.1f), P(0, -0.44f), P(0.46f, 0.1f), P(0.25f, 0.34f), P(-0.25f, 0.34f)];
                     Shape.FillPolygon(r, gem, c);
-                    Shape.Triangle(r, P(-0.25f, 0.34f), P(-0.46f, 0.1f), P(-0.12f, 0.1f), Palette.Lighten(c, 0.3f));
+                    Shape.Triangle(r, P(-0.25f, 0.34f), P(-0.46f, 0.1f), P(-0.12f, 0.1f), Color.Lighten(c, 0.3f));
                     r.DrawLine(P(-0.42f, 0.1f), P(0.42f, 0.1f), w * 0.45f, light);
                     r.DrawLine(P(-0.12f, 0.1f), P(0, -0.38f), w * 0.45f, light);
                     r.DrawLine(P(0.12f, 0.1f), P(0, -0.38f), w * 0.45f, light);
@@ -134,7 +126,7 @@ public sealed class VectorIcon : Graphic
                         r.FillRect(P(d.X, d.Y), S(0.17f, 0.17f), angle + i * 45f, c);
                     }
                     r.FillCircle(P(0, 0), 0.33f * unit, c);
-                    r.FillCircle(P(0, 0), 0.13f * unit, Palette.Darken(c, 0.45f));
+                    r.FillCircle(P(0, 0), 0.13f * unit, Color.Darken(c, 0.45f));
                     break;
                 case VectorIconKind.Back:
                     Shape.Line(r, P(0.32f, 0), P(-0.28f, 0), w, c);

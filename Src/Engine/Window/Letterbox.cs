@@ -8,8 +8,8 @@ namespace Rebound.Engine;
 /// </summary>
 internal readonly record struct Letterbox(float Scale, Vector2 Offset)
 {
-    public const int CanvasWidth = 1080;
-    public const int CanvasHeight = 1920;
+    public const int CanvasWidth = (int)Canvas.Width;
+    public const int CanvasHeight = (int)Canvas.Height;
 
     public static Letterbox For(int windowWidth, int windowHeight)
     {

@@ -1,74 +1,60 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Rebound.Engine;
 
 /// <summary>
-/// Draws on the 1080×1920 canvas with Raylib, converting world units (centre origin, y up, degrees counter-clockwise)
-/// to canvas pixels (top-left origin, y down, degrees clockwise). Needs the window's GL context and is called between
-/// the host's texture-mode begin and end. Outlines lie inside the shape's edge. Textures are uploaded on first draw
-/// and owned by the renderer until it is disposed. Main thread only.
+/// Draws the 1080×1920 canvas with Raylib, converting world units (centre origin, y up, degrees counter-clockwise)
+/// to canvas pixels (top-left origin, y down, degrees clockwise). A frame is first recorded as a list of Raylib calls
+/// (<see cref="BeginFrame"/> .. <see cref="EndFrame"/>); <see cref="Present"/> then draws it straight into the window
+/// through a camera that maps the canvas onto the letterbox, so shapes and text are rasterised at the window's own
+/// size. Outlines lie inside the shape's edge. A texture is uploaded on first draw and belongs to the scene that was
+/// loaded then: its GPU copy is freed when that scene goes (and made again if a later scene draws it). Main thread only.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>The atlas is rasterised at the largest text size on the canvas, so drawing only ever scales down.</summary>
-    private const int FontAtlasSize = 128;
     private const string FontFile = "Fonts/Comfortaa-Bold.ttf";
-    private const string ExtraGlyphs = "↑↓←→•×…‘’“”–—€£";
-    private const float Spacing = 0f;
 
-    private readonly Font font;
-    private readonly bool ownsFont;
-    private readonly List<Texture> uploaded = [];
+    private readonly FontSet fonts;
+    private readonly List<(Texture Texture, Scene? Owner)> uploaded = [];
     private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<PixelBox> scissors = new();
+    private readonly List<PixelBox> regions = [];
+    private List<CanvasCall> frame = [], shown = [];
+    private List<PixelBox> boxes = [], shownBoxes = [];
+    private RenderTexture2D target;
+    private bool targetHolds, framePresented;
+    private Scene? checkedScene;
 
-    public RaylibRenderer()
+    /// <summary>Changes covering more of the letterbox than this are drawn whole, straight into the window.</summary>
+    private const float PartialAreaLimit = 0.4f;
+
+    public RaylibRenderer() =>
+        fonts = new FontSet(Path.GetFullPath(Path.Combine(Application.assetsPath, FontFile)));
+
+    /// <summary>The calls of the frame recorded last.</summary>
+    internal IReadOnlyList<CanvasCall> Calls => frame;
+    /// <summary>Textures on the GPU now, font atlases apart.</summary>
+    internal int TextureCount => uploaded.Count;
+    internal int FontAtlasCount => fonts.LoadedCount;
+    /// <summary>Whether the font has its own glyph for <paramref name="codepoint"/> (a missing one draws as '?').</summary>
+    internal bool Draws(int codepoint) => fonts.Draws(codepoint);
+    /// <summary>Draws every frame whole, straight into the window (tests compare the two ways).</summary>
+    internal bool AlwaysWhole { get; set; }
+    /// <summary>Frames drawn in part, only where they changed.</summary>
+    internal int PartialFrames { get; private set; }
+    /// <summary>Window pixels drawn again by frames drawn in part.</summary>
+    internal long RedrawnPixels { get; private set; }
+
+    /// <summary>Starts recording a frame; the one on screen is kept to compare with (a frame not shown is dropped).</summary>
+    public void BeginFrame()
     {
-        var path = Path.GetFullPath(Path.Combine(Application.assetsPath, FontFile));
-        if (File.Exists(path))
-        {
-            var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
-            ownsFont = font.GlyphCount > 0;
-        }
-        if (!ownsFont)
-        {
-            Log.Error($"The font {path} could not be loaded; text uses Raylib's built-in font.");
-            font = Raylib.GetFontDefault();
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-    }
-
-    /// <summary>
-    /// The letters beyond Latin-1 that the font draws, as (first, last) codepoints: Latin Extended-A and the common
-    /// part of Extended-B, Greek, Cyrillic, and the Vietnamese letters, so names and addresses typed in them show as
-    /// typed, not as '?'. Only ranges the font file holds: a codepoint it lacks would take room in the atlas for nothing.
-    /// </summary>
-    private static readonly (int First, int Last)[] Letters =
-    [
-        (0x100, 0x148), (0x14A, 0x17F), (0x18F, 0x18F), (0x192, 0x192), (0x1A0, 0x1A1), (0x1AF, 0x1B0),
-        (0x1FA, 0x21B), (0x259, 0x259), (0x384, 0x38A), (0x38C, 0x38C), (0x38E, 0x3A1), (0x3A3, 0x3CE),
-        (0x400, 0x45F), (0x490, 0x491), (0x1E9E, 0x1E9E), (0x1EA0, 0x1EF9),
-    ];
-
-    /// <summary>Every codepoint the font atlas is built with; text outside it draws as '?'.</summary>
-    internal static int[] Codepoints() =>
-        Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-            .Concat(Letters.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)))
-            .Concat(ExtraGlyphs.Select(c => (int)c)).Distinct().ToArray();
-
-    /// <summary>Whether the loaded font has its own glyph for <paramref name="codepoint"/> (a missing one draws as '?').</summary>
-    internal unsafe bool Draws(int codepoint)
-    {
-        int index = Raylib.GetGlyphIndex(font, codepoint);
-        return index >= 0 && index < font.GlyphCount && font.Glyphs[index].Value == codepoint;
-    }
-
-    public void Clear(Color color)
-    {
-        EndFrame();
-        Raylib.ClearBackground(ToRl(color));
+        if (framePresented) (frame, shown) = (shown, frame);
+        framePresented = false;
+        frame.Clear();
+        clips.Clear();
     }
 
     /// <summary>Ends a clip that the frame left open, so it cannot cut the window's own drawing.</summary>
@@ -77,18 +63,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         while (clips.Count > 0) PopClip();
     }
 
+    /// <summary>True when the frame just recorded is call for call the one on screen.</summary>
+    public bool SameAsShown => frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+
+    public void Clear(Color color)
+    {
+        EndFrame();
+        frame.Add(new CanvasCall(DrawOp.Clear, 0, 0, 0, 0, 0, 0, 0, ToRl(color), default, null));
+    }
+
     public void FillRect(Vector2 center, Vector2 size, float rotation, Color color)
     {
         var p = Letterbox.WorldToCanvas(center);
-        Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, size.X, size.Y), size / 2f, -rotation, ToRl(color));
+        frame.Add(CanvasCall.Shape(DrawOp.Rect, new Rectangle(p.X, p.Y, size.X, size.Y), ToRl(color), g: -rotation));
     }
 
-    public void FillRoundedRect(Vector2 center, Vector2 size, float radius, Color color)
-    {
-        var r = Rect(center, size);
-        if (radius <= 0f) Raylib.DrawRectangleRec(r, ToRl(color));
-        else Raylib.DrawRectangleRounded(r, Roundness(size, radius), 0, ToRl(color));
-    }
+    public void FillRoundedRect(Vector2 center, Vector2 size, float radius, Color color) =>
+        frame.Add(CanvasCall.Shape(DrawOp.RoundedRect, Rect(center, size), ToRl(color), e: radius <= 0f ? 0f : Roundness(size, radius)));
 
     public void StrokeRoundedRect(Vector2 center, Vector2 size, float radius, float thickness, Color color)
     {
@@ -96,21 +87,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var inner = size - new Vector2(2 * thickness);
         if (inner.X <= 0 || inner.Y <= 0) { FillRoundedRect(center, size, radius, color); return; }
         var innerRadius = Math.Max(0f, radius - thickness);
-        Raylib.DrawRectangleRoundedLinesEx(Rect(center, inner), Roundness(inner, innerRadius), 0, thickness, ToRl(color));
+        frame.Add(CanvasCall.Shape(DrawOp.RoundedRectLines, Rect(center, inner), ToRl(color), e: Roundness(inner, innerRadius), g: thickness));
     }
 
     public void FillGradient(Vector2 center, Vector2 size, Color top, Color bottom)
     {
         var r = Rect(center, size);
-        Raylib.DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width),
-            (int)MathF.Round(r.Height), ToRl(top), ToRl(bottom));
+        frame.Add(new CanvasCall(DrawOp.Gradient, MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height), 0, 0, 0,
+            ToRl(top), ToRl(bottom), null));
     }
 
-    public void FillCircle(Vector2 center, float radius, Color color) =>
-        Raylib.DrawCircleV(Letterbox.WorldToCanvas(center), radius, ToRl(color));
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        var p = Letterbox.WorldToCanvas(center);
+        frame.Add(new CanvasCall(DrawOp.Circle, p.X, p.Y, radius, 0, 0, 0, 0, ToRl(color), default, null));
+    }
 
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) =>
-        Raylib.DrawRing(Letterbox.WorldToCanvas(center), Math.Max(0f, radius - thickness), radius, 0, 360, 0, ToRl(color));
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
+    {
+        var p = Letterbox.WorldToCanvas(center);
+        frame.Add(new CanvasCall(DrawOp.Ring, p.X, p.Y, Math.Max(0f, radius - thickness), radius, 0, 0, 0, ToRl(color), default, null));
+    }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
@@ -120,31 +117,29 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Raylib culls triangles whose canvas winding is clockwise on screen: order them so either input draws.
         float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
         if (cross > 0) (pb, pc) = (pc, pb);
-        Raylib.DrawTriangle(pa, pb, pc, ToRl(color));
+        frame.Add(CanvasCall.Points(DrawOp.Triangle, pa, pb, pc, ToRl(color)));
     }
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) =>
-        Raylib.DrawLineEx(Letterbox.WorldToCanvas(a), Letterbox.WorldToCanvas(b), thickness, ToRl(color));
+        frame.Add(CanvasCall.Points(DrawOp.Line, Letterbox.WorldToCanvas(a), Letterbox.WorldToCanvas(b), default, ToRl(color), thickness));
 
     public void DrawTexture(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint)
     {
-        var native = Upload(texture);
         var p = Letterbox.WorldToCanvas(center);
-        Raylib.DrawTexturePro(native, new Rectangle(0, 0, native.Width, native.Height),
-            new Rectangle(p.X, p.Y, size.X, size.Y), size / 2f, -rotation, ToRl(tint));
+        frame.Add(new CanvasCall(DrawOp.Texture, p.X, p.Y, size.X, size.Y, 0, 0, -rotation, ToRl(tint), default, texture));
     }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, TextAlign align = TextAlign.Center)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
         var p = Letterbox.WorldToCanvas(position);
-        float width = Raylib.MeasureTextEx(font, text, fontSize, Spacing).X;
+        float width = fonts.Measure(text, fontSize).X;
         float x = align switch { TextAlign.Left => p.X, TextAlign.Right => p.X - width, _ => p.X - width / 2f };
-        Raylib.DrawTextEx(font, text, new Vector2(x, p.Y - fontSize / 2f), fontSize, Spacing, ToRl(color));
+        frame.Add(new CanvasCall(DrawOp.Text, x, p.Y - fontSize / 2f, fontSize, width, 0, 0, 0, ToRl(color), default, text));
     }
 
     public Vector2 MeasureText(string text, float fontSize) =>
-        string.IsNullOrEmpty(text) || fontSize <= 0f ? new Vector2(0, Math.Max(0f, fontSize)) : Raylib.MeasureTextEx(font, text, fontSize, Spacing);
+        string.IsNullOrEmpty(text) || fontSize <= 0f ? new Vector2(0, Math.Max(0f, fontSize)) : fonts.Measure(text, fontSize);
 
     public void PushClip(Vector2 center, Vector2 size)
     {
@@ -156,32 +151,164 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             r = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         clips.Push(r);
-        Scissor(r);
+        frame.Add(CanvasCall.Shape(DrawOp.Clip, r, default));
     }
 
     public void PopClip()
     {
         if (!clips.TryPop(out _)) return;
-        if (clips.TryPeek(out var outer)) Scissor(outer);
-        else Raylib.EndScissorMode();
+        frame.Add(clips.TryPeek(out var outer) ? CanvasCall.Shape(DrawOp.Unclip, outer, default, e: 1f) : CanvasCall.Shape(DrawOp.Unclip, default, default));
+    }
+
+    /// <summary>
+    /// Draws the recorded frame, between the host's begin and end of drawing: the canvas through a camera onto the
+    /// letterbox, cut to it so nothing reaches the black bars. When only a small part of the picture changed (a
+    /// twinkle, a pulse, a ball), only the changed rectangles are drawn again, into a window-sized texture that keeps
+    /// the picture, and the texture is put on screen; otherwise the whole frame is drawn straight into the window.
+    /// </summary>
+    public void Present(in Letterbox layout, bool layoutChanged)
+    {
+        ReleaseUnloadedScenes();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var size = layout.Size;
+        int x0 = (int)MathF.Floor(layout.Offset.X), y0 = (int)MathF.Floor(layout.Offset.Y);
+        var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
+        Damage.Boxes(frame, layout, window, boxes);
+        bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
+        if (partial)
+        {
+            if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
+            {
+                if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+                target = Raylib.LoadRenderTexture(w, h);
+                targetHolds = false;
+            }
+            Raylib.BeginTextureMode(target);
+            if (!targetHolds)
+            {
+                Raylib.ClearBackground(RlColor.Black);
+                Draw(layout, window, cull: false);
+            }
+            else
+            {
+                foreach (var r in regions)
+                {
+                    Draw(layout, r, cull: true);
+                    RedrawnPixels += r.Area;
+                }
+            }
+            Raylib.EndTextureMode();
+            targetHolds = true;
+            // Copied, not drawn: the texture is the window's size, and a software GL copies rows for a blit where it
+            // would shade every pixel of a textured quad.
+            Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
+            NativeGl.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, NativeGl.ColorBufferBit);
+            Rlgl.BindFramebuffer(NativeGl.Framebuffer, 0);
+            PartialFrames++;
+        }
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Draw(layout, window, cull: false);
+            targetHolds = false;
+        }
+        (boxes, shownBoxes) = (shownBoxes, boxes);
+        framePresented = true;
+    }
+
+    /// <summary>Replays the frame with drawing cut to <paramref name="limit"/>; with <paramref name="cull"/>, calls that cannot touch it are left out.</summary>
+    private void Draw(in Letterbox layout, PixelBox limit, bool cull)
+    {
+        scissors.Clear();
+        Scissor(limit);
+        Raylib.BeginMode2D(new Camera2D { Offset = layout.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = layout.Scale });
+        // Keep the picture opaque under translucent drawing: alpha accumulates as "over", not multiplied twice.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA,
+            Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var calls = CollectionsMarshal.AsSpan(frame);
+        var own = CollectionsMarshal.AsSpan(boxes);
+        for (int i = 0; i < calls.Length; i++)
+        {
+            ref readonly var c = ref calls[i];
+            switch (c.Op)
+            {
+                case DrawOp.Clip:
+                    scissors.Push(Clip(c.Rect, layout, limit));
+                    Scissor(scissors.Peek());
+                    continue;
+                case DrawOp.Unclip:
+                    scissors.TryPop(out _);
+                    Scissor(scissors.TryPeek(out var outer) ? outer : limit);
+                    continue;
+            }
+            if (cull && !own[i].Overlaps(limit)) continue;
+            switch (c.Op)
+            {
+                case DrawOp.Clear: Raylib.ClearBackground(c.Color); break; // the scissor keeps it inside the letterbox
+                case DrawOp.Rect: Raylib.DrawRectanglePro(c.Rect, new Vector2(c.C, c.D) / 2f, c.G, c.Color); break;
+                case DrawOp.RoundedRect:
+                    if (c.E <= 0f) Raylib.DrawRectangleRec(c.Rect, c.Color);
+                    else Raylib.DrawRectangleRounded(c.Rect, c.E, 0, c.Color);
+                    break;
+                case DrawOp.RoundedRectLines: Raylib.DrawRectangleRoundedLinesEx(c.Rect, c.E, 0, c.G, c.Color); break;
+                case DrawOp.Gradient: Raylib.DrawRectangleGradientV((int)c.A, (int)c.B, (int)c.C, (int)c.D, c.Color, c.Color2); break;
+                case DrawOp.Circle: Raylib.DrawCircleV(new Vector2(c.A, c.B), c.C, c.Color); break;
+                case DrawOp.Ring: Raylib.DrawRing(new Vector2(c.A, c.B), c.C, c.D, 0, 360, 0, c.Color); break;
+                case DrawOp.Triangle: Raylib.DrawTriangle(new Vector2(c.A, c.B), new Vector2(c.C, c.D), new Vector2(c.E, c.F), c.Color); break;
+                case DrawOp.Line: Raylib.DrawLineEx(new Vector2(c.A, c.B), new Vector2(c.C, c.D), c.G, c.Color); break;
+                case DrawOp.Texture:
+                    var native = Upload((Texture)c.Ref!);
+                    Raylib.DrawTexturePro(native, new Rectangle(0, 0, native.Width, native.Height), c.Rect, new Vector2(c.C, c.D) / 2f, c.G, c.Color);
+                    break;
+                case DrawOp.Text: fonts.Draw((string)c.Ref!, new Vector2(c.A, c.B), c.C, c.Color, layout); break;
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Frees the GPU copies of textures whose scene has gone (checked when the loaded scene changes).</summary>
+    private void ReleaseUnloadedScenes()
+    {
+        var scene = SceneManager.ActiveScene;
+        if (ReferenceEquals(scene, checkedScene)) return;
+        checkedScene = scene;
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var (texture, owner) = uploaded[i];
+            if (owner is not { IsUnloaded: true }) continue;
+            Free(texture);
+            uploaded.RemoveAt(i);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var t in uploaded)
-        {
-            if (t.Native is Texture2D native) Raylib.UnloadTexture(native);
-            t.Native = null;
-        }
+        foreach (var (t, _) in uploaded) Free(t);
         uploaded.Clear();
-        if (ownsFont) Raylib.UnloadFont(font);
+        fonts.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
     }
 
-    private static void Scissor(Rectangle r)
+    private static void Free(Texture t)
     {
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        if (t.Native is Texture2D native) Raylib.UnloadTexture(native);
+        t.Native = null;
     }
+
+    /// <summary>A canvas rectangle in whole window pixels, inside <paramref name="limit"/>.</summary>
+    private static PixelBox Clip(Rectangle r, in Letterbox layout, PixelBox limit)
+    {
+        float left = r.X * layout.Scale + layout.Offset.X, top = r.Y * layout.Scale + layout.Offset.Y;
+        return new PixelBox((int)MathF.Floor(left), (int)MathF.Floor(top),
+            (int)MathF.Ceiling(left + r.Width * layout.Scale), (int)MathF.Ceiling(top + r.Height * layout.Scale)).Intersect(limit);
+    }
+
+    private static void Scissor(PixelBox r) => Raylib.BeginScissorMode(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
 
     private unsafe Texture2D Upload(Texture texture)
     {
@@ -199,7 +326,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(native, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(native, TextureWrap.Clamp); // or bilinear edges blend with the opposite side
         texture.Native = native;
-        uploaded.Add(texture);
+        uploaded.Add((texture, SceneManager.ActiveScene));
         return native;
     }
 

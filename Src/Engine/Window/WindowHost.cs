@@ -6,8 +6,8 @@ using RlColor = Raylib_cs.Color;
 namespace Rebound.Engine;
 
 /// <summary>
-/// Runs a <see cref="GameRuntime"/> in a resizable desktop window. The 1080×1920 canvas is drawn into a render
-/// texture and shown letterboxed at any window size. Frames are paced to <see cref="Application.targetFrameRate"/>
+/// Runs a <see cref="GameRuntime"/> in a resizable desktop window. The 1080×1920 canvas is shown letterboxed at any
+/// window size, drawn straight into the window at its own pixel size. Frames are paced to <see cref="Application.targetFrameRate"/>
 /// on our own clock; Escape is the back key, and only the window's close button closes it. Opens the sound device
 /// too (silent when there is none). One host per process at a time; everything runs on the thread that made it.
 /// </summary>
@@ -16,13 +16,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>The smallest window; smaller sizes are set back, as a window manager may not enforce it.</summary>
     public const int MinWidth = 270, MinHeight = 480;
     private const float MaxFrameTime = 0.1f;
+    private const double RefreshSeconds = 1.0;
 
     private readonly WindowOptions options;
-    private readonly RenderTexture2D canvas;
     private readonly RaylibRenderer renderer;
     private readonly InputReader input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private double lastFrame = double.NaN, nextFrame;
+    private double lastFrame = double.NaN, nextFrame, lastPresent;
+    private Letterbox? shownLayout;
     private string? screenshotPath;
     private bool closing, disposed;
 
@@ -39,9 +40,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
-        canvas = Raylib.LoadRenderTexture(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
-
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) AudioSystem.UseBackend(new RaylibAudioBackend());
         else Log.Info("No sound device: audio stays silent.");
@@ -56,9 +54,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>True until the window's close button was pressed.</summary>
     public bool IsOpen => !disposed && !closing;
     /// <summary>Where the canvas sits in the window now.</summary>
-    internal RaylibRenderer Renderer => renderer;
-
     internal Letterbox Layout => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>Frames whose picture equalled the one on screen, so nothing was drawn.</summary>
+    internal int SkippedFrames { get; private set; }
+    internal RaylibRenderer Renderer => renderer;
     /// <summary>Time spent in the last frame's step, draw and present, without the wait for the next frame.</summary>
     internal TimeSpan LastFrameWork { get; private set; }
 
@@ -78,35 +77,50 @@ public sealed class WindowHost : IDisposable
         float dt = double.IsNaN(lastFrame) ? 1f / Time.TargetFrameRate : (float)Math.Min(now - lastFrame, MaxFrameTime);
         lastFrame = now;
 
-        var layout = Layout;
-        Runtime.Step(dt, input.Take(layout));
-
-        Raylib.BeginTextureMode(canvas);
-        // Keep the canvas opaque under translucent drawing: alpha accumulates as "over", not multiplied twice.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA,
-            Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Runtime.Draw();
-        renderer.EndFrame();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        // Render textures are stored upside down: a negative source height flips them back.
-        var size = layout.Size;
-        Raylib.DrawTexturePro(canvas.Texture, new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight),
-            new Rectangle(layout.Offset.X, layout.Offset.Y, size.X, size.Y), Vector2.Zero, 0f, RlColor.White);
-        FrameCount++;
-        if (FrameCount == options.ScreenshotFrame && options.ScreenshotPath != null) screenshotPath = options.ScreenshotPath;
-        if (screenshotPath != null) SaveScreen(screenshotPath);
-        screenshotPath = null;
-        Raylib.EndDrawing();
-        AfterPoll();
+        Runtime.Step(dt, input.Take(Layout));
+        Present();
         LastFrameWork = TimeSpan.FromSeconds(clock.Elapsed.TotalSeconds - now);
 
         WaitForNextFrame();
         return IsOpen && (options.Frames <= 0 || FrameCount < options.Frames);
+    }
+
+    /// <summary>
+    /// Records the frame's drawing and draws it straight into the window, unless it is call for call the picture on
+    /// screen already (an idle menu or panel): then the window keeps its picture and only events are polled. A
+    /// picture is drawn again after <see cref="RefreshSeconds"/> all the same, in case the window system lost it.
+    /// </summary>
+    internal void Present()
+    {
+        var layout = Layout;
+        Record();
+        FrameCount++;
+        if (FrameCount == options.ScreenshotFrame && options.ScreenshotPath != null) screenshotPath = options.ScreenshotPath;
+        double now = clock.Elapsed.TotalSeconds;
+        if (screenshotPath == null && layout == shownLayout && now - lastPresent < RefreshSeconds && renderer.SameAsShown)
+        {
+            SkippedFrames++;
+            Raylib.PollInputEvents(); // as drawing would have
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            renderer.Present(layout, layoutChanged: layout != shownLayout);
+            if (screenshotPath != null) SaveScreen(screenshotPath);
+            screenshotPath = null;
+            Raylib.EndDrawing();
+            shownLayout = layout;
+            lastPresent = now;
+        }
+        AfterPoll();
+    }
+
+    /// <summary>Records the frame's drawing without showing it (pointer targets come from the last drawing).</summary>
+    internal void Record()
+    {
+        renderer.BeginFrame();
+        Runtime.Draw();
+        renderer.EndFrame();
     }
 
     /// <summary>Saves the window's picture as a PNG at the end of the frame being drawn (the next one, between frames).</summary>
@@ -122,7 +136,6 @@ public sealed class WindowHost : IDisposable
         Runtime.Dispose();
         input.Dispose();
         renderer.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
         AudioSystem.UseSilence();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

@@ -38,7 +38,7 @@ public static partial class BountyZoneSceneContent
         var carousel = BuildCarousel(t, adapter);
         BuildCardControls(t, manager);
 
-        var (toast, toastText) = Toast(t, "ToastPanel", new Vector2(0, -835), Palette.ButtonPrimary);
+        var (toast, toastText) = Toast(t, "Toast", new Vector2(0, -835), Palette.ButtonPrimary);
         manager.toastPanel = toast;
         manager.toastText = toastText.gameObject;
 

@@ -69,18 +69,9 @@ public static partial class GameSceneBuilder
     /// <summary>A glossy bar: the colour with a lighter top half, as a small texture the image stretches.</summary>
     private static Sprite BarSprite(Color c)
     {
-        const int w = 8, h = 16;
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            var row = y < h / 2 ? Palette.Lighten(c, 0.25f - y * 0.02f) : Palette.Darken(c, (y - h / 2) * 0.02f);
-            for (int x = 0; x < w; x++)
-            {
-                int i = (y * w + x) * 4;
-                px[i] = (byte)(row.r * 255); px[i + 1] = (byte)(row.g * 255); px[i + 2] = (byte)(row.b * 255); px[i + 3] = 255;
-            }
-        }
-        return Sprite.Create(new Texture(w, h, px));
+        const int h = 16;
+        return Sprite.Create(Texture.Paint(8, h, (_, y) =>
+            (y < h / 2 ? Palette.Lighten(c, 0.25f - y * 0.02f) : Palette.Darken(c, (y - h / 2) * 0.02f)).WithAlpha(1f)));
     }
 
     private static void BuildScoreBanner(Context ctx)

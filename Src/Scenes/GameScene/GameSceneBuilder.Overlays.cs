@@ -3,6 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.GameSceneLayout;
 using static Rebound.Scenes.SceneKit;
+using static Rebound.Scenes.Widgets;
 
 namespace Rebound.Scenes;
 
@@ -29,27 +30,19 @@ public static partial class GameSceneBuilder
         BuildAdAlert(ctx);
     }
 
-    /// <summary>A slide text: hidden until "Show", then in from the right, held, out to the left; its end raises the hub event.</summary>
     private static GameObject SlideText(Transform parent, string name, string text, Color glow, string endEvent)
     {
-        var go = Node(name, parent, Vector2.Zero);
-        Add<SlideRibbon>(go, r => { r.size = new(1080, 190); r.color = glow; });
-        Add<TextShadow>(go, sh => sh.glow = glow);
-        Add<Text>(go, t => { t.text = text; t.fontSize = 120; t.color = Palette.TextPrimary; t.size = new(1000, 156); });
-        Add<SlidingTexts>(go);
-        var animator = Add<Animator>(go);
-        animator.AddClip(Clips.Hidden());
-        animator.idle = "Hidden";
-        animator.AddTrigger("Show", Clips.SlideInHoldOut("Slide", hold: 0.8f)).OnEnd(endEvent);
+        var go = Widgets.SlideText(parent, name, Vector2.Zero, text, glow, endEvent);
+        go.AddComponent<SlidingTexts>();
         return go;
     }
 
     private static void BuildEndPanel(Context ctx)
     {
         var flow = ctx.Flow;
-        var (layer, card) = Modal(ctx.Root, "EndPanel", new(950, 1060), "GAME OVER", 60);
-        flow.postEndGamePanel = layer;
-        PopAnimator(layer, card);
+        var modal = Modal(ctx.Root, "EndPanel", new(950, 1060), "GAME OVER", 60);
+        var card = modal.transform;
+        flow.postEndGamePanel = modal.gameObject;
 
         Add<TallyWell>(Node("TallyWell", card, new(0, 248)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
         Icon(card, "EndCoinIcon", new(-250, 320), VectorIconKind.Coin, 76);
@@ -59,10 +52,11 @@ public static partial class GameSceneBuilder
         Label(card, "PointsCaption", new(0, 235), "POINTS", FontSizes.Small, Palette.TextSecondary);
         flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 158), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
 
-        flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, -25), () => ctx.Score.OnUseRevive());
-        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, -200), PanelButton, "RETRY", ButtonStyle.Primary,
+        var ys = Stack.Column(50, 38, 150, PanelButton.Y, PanelButton.Y);
+        flow.postEndGamePanelReviveBtn = ReviveButton(card, new(0, ys[0]), () => ctx.Score.OnUseRevive());
+        flow.postEndGamePanelRetryButton = MakeButton(card, "RetryButton", new(0, ys[1]), PanelButton, "RETRY", ButtonStyle.Primary,
             () => ctx.Score.OnRetry(), VectorIconKind.Play).gameObject;
-        flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, -370), PanelButton, "EXIT to main menu", ButtonStyle.Secondary,
+        flow.postEndGamePanelBackButton = MakeButton(card, "EndExitButton", new(0, ys[2]), PanelButton, "EXIT to main menu", ButtonStyle.Secondary,
             () => flow.HandleBackButton().Forget("the end panel's exit"), VectorIconKind.Back).gameObject;
     }
 
@@ -86,9 +80,9 @@ public static partial class GameSceneBuilder
 
     private static void BuildTargetReachedPanel(Context ctx)
     {
-        var (layer, card) = Modal(ctx.Root, "TargetReachedPanel", new(950, 900), "TARGET REACHED!", 60);
-        ctx.Flow.targetReachedPanel = layer;
-        PopAnimator(layer, card);
+        var modal = Modal(ctx.Root, "TargetReachedPanel", new(950, 900), "TARGET REACHED!", 60);
+        var card = modal.transform;
+        ctx.Flow.targetReachedPanel = modal.gameObject;
         var trophy = Icon(card, "TargetTrophy", new(0, 170), VectorIconKind.Trophy, 220);
         Add<Animator>(trophy.gameObject, a => { a.AddClip(Clips.Pulse("Beat", 0.08f)); a.idle = "Beat"; });
         Paragraph(card, "TargetText", new(0, -40), "You reached the king of the hill's target. Record your score to claim your place on the hill.",
@@ -100,8 +94,9 @@ public static partial class GameSceneBuilder
     private static void BuildPausePanel(Context ctx)
     {
         var flow = ctx.Flow;
-        var (layer, card) = Modal(ctx.Root, "PausePanel", new(950, 1000), "PAUSED");
-        flow.backButtonPanel = layer;
+        var modal = Modal(ctx.Root, "PausePanel", new(950, 1000), "PAUSED");
+        var card = modal.transform;
+        flow.backButtonPanel = modal.gameObject;
 
         Label(card, "VolumeCaption", new(0, 250), "MUSIC VOLUME", FontSizes.Small, Palette.TextSecondary);
         Add<SpeakerIcon>(Node("VolumeIcon", card, new(-370, 165)), g => { g.size = new(64, 64); g.color = Palette.TextPrimary; });
@@ -116,21 +111,23 @@ public static partial class GameSceneBuilder
         var percent = Label(card, "VolumeValue", new(400, 165), "", FontSizes.Small, Palette.TextPrimary, TextAlign.Right, 110);
         Add<PercentLabel>(percent.gameObject, p => p.slider = slider);
 
-        MakeButton(card, "ResumeButton", new(0, 10), PanelButton, "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
-        MakeButton(card, "HelpButton", new(0, -160), PanelButton, "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);
-        MakeButton(card, "PauseExitButton", new(0, -330), PanelButton, "EXIT", ButtonStyle.Danger,
+        var ys = Stack.Column(75, 40, PanelButton.Y, PanelButton.Y, PanelButton.Y);
+        MakeButton(card, "ResumeButton", new(0, ys[0]), PanelButton, "RESUME", ButtonStyle.Primary, () => flow.HideBackButtonPanel(), VectorIconKind.Play);
+        MakeButton(card, "HelpButton", new(0, ys[1]), PanelButton, "HOW TO PLAY", ButtonStyle.Secondary, () => flow.ShowHelpPanelFromBackMenu(), VectorIconKind.Info);
+        MakeButton(card, "PauseExitButton", new(0, ys[2]), PanelButton, "EXIT", ButtonStyle.Danger,
             () => flow.HandleBackButton().Forget("the pause panel's exit"), VectorIconKind.Back);
     }
 
     private static void BuildAdAlert(Context ctx)
     {
-        var (layer, card) = Modal(ctx.Root, "AdAlert", new(900, 420), null, 60);
+        var modal = Modal(ctx.Root, "AdAlert", new(900, 420), y: 60);
+        var card = modal.transform;
         var spinner = Node("AdSpinner", card, new(0, 110));
         Add<Spinner>(spinner, s => { s.size = new(90, 90); s.color = Palette.ButtonPrimary; });
         var offline = Icon(card, "AdOfflineIcon", new(0, 110), VectorIconKind.Info, 96).gameObject;
         offline.SetActive(false);
         Paragraph(card, "AdAlertText", new(0, -60), "", FontSizes.Body, Palette.TextPrimary, new(800, 200));
-        ctx.Score.showAdForReviveOrRetryAlert = layer;
+        ctx.Score.showAdForReviveOrRetryAlert = modal.gameObject;
         ctx.Score.showAdForReviveOrRetryAlertBusyMark = spinner;
         ctx.Score.showAdForReviveOrRetryAlertOfflineMark = offline;
     }

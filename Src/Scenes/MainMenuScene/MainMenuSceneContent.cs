@@ -37,7 +37,7 @@ public static partial class MainMenuSceneContent
     {
         ShadowLabel(root, "Title", new(0, 700), "REBOUND", 150, Palette.TextPrimary, Palette.PaddleTop, width: 1000);
         Label(root, "Tagline", new(0, 585), "Guard all four sides", FontSizes.Body, Palette.TextSecondary);
-        var emblem = Add<MenuEmblem>(Node("Emblem", root, new(0, 310)), e => e.size = new(370, 370));
+        var emblem = Add<ArenaEmblem>(Node("Emblem", root, new(0, 310)), e => e.size = new(370, 370));
         Add<Animator>(emblem.gameObject, a => { a.AddClip(Clips.Pulse("Breathe", 0.025f, 2.4f)); a.idle = "Breathe"; });
     }
 
@@ -52,9 +52,10 @@ public static partial class MainMenuSceneContent
         bounty.color = Palette.PaddleTop;
 
         const float y = -375;
-        Tile(root, "SettingsButton", new(-282, y), "SETTINGS", VectorIconKind.Gear, menu.ShowSettingsPanel);
-        Tile(root, "RateButton", new(0, y), "RATE US", VectorIconKind.Star, menu.OnTapReviewApp);
-        Tile(root, "AboutButton", new(282, y), "ABOUT", VectorIconKind.Info, menu.ShowAboutPanel);
+        var xs = Stack.Row(0, 256, 26, 3);
+        Tile(root, "SettingsButton", new(xs[0], y), "SETTINGS", VectorIconKind.Gear, menu.ShowSettingsPanel);
+        Tile(root, "RateButton", new(xs[1], y), "RATE US", VectorIconKind.Star, menu.OnTapReviewApp);
+        Tile(root, "AboutButton", new(xs[2], y), "ABOUT", VectorIconKind.Info, menu.ShowAboutPanel);
     }
 
     /// <summary>A small square-ish button with its icon above a short label.</summary>
@@ -98,32 +99,16 @@ public static partial class MainMenuSceneContent
         ContactGlyph.Kind[] kinds =
             [ContactGlyph.Kind.Mail, ContactGlyph.Kind.PhotoSharing, ContactGlyph.Kind.SocialNetwork, ContactGlyph.Kind.ProfessionalNetwork];
         string[] names = ["ContactMailButton", "ContactPhotoButton", "ContactSocialButton", "ContactNetworkButton"];
+        var xs = Stack.Row(0, 130, 52, kinds.Length);
         for (int i = 0; i < kinds.Length; i++)
         {
             int type = i + 1;
-            var button = MakeButton(root, names[i], new(-273 + 182 * i, -800), new(130, 130), "", ButtonStyle.Secondary,
+            var button = MakeButton(root, names[i], new(xs[i], -800), new(130, 130), "", ButtonStyle.Secondary,
                 () => menu.OpenContactLinks(type));
             button.cornerRadius = 65;
             var kind = kinds[i];
             Add<ContactGlyph>(Node("Glyph", button.transform, new(0, Button.DepthEdge / 2)), g => { g.kind = kind; g.size = new(62, 62); });
         }
         Label(root, "VersionText", new(0, -910), "v" + Application.version, 28, Palette.TextSecondary.WithAlpha(0.6f));
-    }
-
-    // ---- small helpers ----
-
-    /// <summary>A wrapped paragraph in a box.</summary>
-    private static Text Paragraph(Transform parent, string name, Vector2 at, Vector2 box, string text)
-    {
-        return Add<Text>(Node(name, parent, at), t =>
-        {
-            t.text = text;
-            t.fontSize = FontSizes.Body;
-            t.color = Palette.TextSecondary;
-            t.wordWrap = true;
-            t.bestFit = true;
-            t.minFontSize = 30;
-            t.size = box;
-        });
     }
 }

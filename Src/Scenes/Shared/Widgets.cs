@@ -16,18 +16,28 @@ internal static class Widgets
     public const string ShowTrigger = "Show";
     public static readonly float PanelWidth = Canvas.Width * 0.88f;
 
-    /// <summary>A centred paragraph that wraps inside <paramref name="box"/>.</summary>
-    public static Text Paragraph(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Vector2 box)
+    /// <summary>
+    /// A centred paragraph that wraps inside <paramref name="box"/>; given <paramref name="fitDownTo"/>, a text too long
+    /// for the box shrinks, to no smaller than that size.
+    /// </summary>
+    public static Text Paragraph(Transform parent, string name, Vector2 at, string text, float fontSize, Color color, Vector2 box,
+        float? fitDownTo = null)
     {
         var label = Label(parent, name, at, text, fontSize, color, width: box.X);
         label.wordWrap = true;
         label.size = box;
+        if (fitDownTo is { } floor)
+        {
+            label.bestFit = true;
+            label.minFontSize = floor;
+        }
         return label;
     }
 
     /// <summary>
     /// A hidden card over a dim backdrop that takes every tap below it; it pops in (0.85 to 1 while fading, 0.25 s)
-    /// each time it is shown, whoever shows it, and pops out when hidden.
+    /// each time it is shown, whoever shows it, and pops out when hidden. Shown, it goes over every other modal
+    /// layer of its parent, so the one opened last is on top, and <see cref="ModalLayer.TopmostOpen"/> finds it.
     /// </summary>
     public static Panel Modal(Transform? parent, string name, Vector2 size, string title = "", float y = 0)
     {
@@ -36,7 +46,10 @@ internal static class Widgets
             p.size = size;
             p.title = title;
         });
-        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop()));
+        Add<ModalLayer>(panel.gameObject);
+        // It answers in the frame it opens: its first pose is already faintly there, its controls already take taps.
+        // On unscaled time, so a panel opened over a paused game still opens.
+        Add<Animator>(panel.gameObject, a => a.AddTrigger(ShowTrigger, Clips.Pop(fromAlpha: 0.3f).Unscaled()));
         Add<PopInOnShow>(panel.gameObject);
         Add<PopOutOnHide>(panel.gameObject);
         panel.gameObject.SetActive(false);
@@ -54,16 +67,18 @@ internal static class Widgets
 
     /// <summary>
     /// A hidden alert: a modal with an icon, a message (the modal's first child, so code can find the label) and,
-    /// when <paramref name="dismissLabel"/> is given, one dismiss button along the bottom.
+    /// when <paramref name="dismissLabel"/> is given, one dismiss button along the bottom, named
+    /// <paramref name="dismissName"/> or "<paramref name="name"/>DismissButton". A message too long for its box (a page's
+    /// address, say) shrinks to fit.
     /// </summary>
     public static Panel Alert(Transform? parent, string name, string message, VectorIconKind icon, Color iconColor,
-        string? dismissLabel = null, Action? onDismiss = null, float height = 620)
+        string? dismissLabel = null, Action? onDismiss = null, float height = 620, float messageSize = FontSizes.Body,
+        string? dismissName = null)
     {
         var panel = Modal(parent, name, new Vector2(PanelWidth, height));
         var t = panel.transform;
         float messageY = dismissLabel == null ? -40 : 30;
-        var text = Paragraph(t, name + "Message", new Vector2(0, messageY), message, FontSizes.Body, Palette.TextPrimary, new Vector2(800, 200));
-        text.bestFit = true;
+        Paragraph(t, name + "Message", new Vector2(0, messageY), message, messageSize, Palette.TextPrimary, new Vector2(800, 200), fitDownTo: 24);
         Add<VectorIcon>(Node(name + "Icon", t, new Vector2(0, height / 2 - 120)), i =>
         {
             i.kind = icon;
@@ -72,17 +87,18 @@ internal static class Widgets
             i.color = iconColor;
         });
         if (dismissLabel != null && onDismiss != null)
-            MakeButton(t, name + "DismissButton", new Vector2(0, -height / 2 + 110), new Vector2(760, 130), dismissLabel, ButtonStyle.Primary, onDismiss);
+            MakeButton(t, dismissName ?? name + "DismissButton", new Vector2(0, -height / 2 + 110), new Vector2(760, 130), dismissLabel, ButtonStyle.Primary, onDismiss);
         return panel;
     }
 
     /// <summary>
-    /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays about two
-    /// seconds and fades. Returns the pill (which carries the animator) and its label.
+    /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays
+    /// <paramref name="stay"/> seconds (about two) and fades. Returns the pill ("<paramref name="name"/>Panel", which
+    /// carries the animator) and its label ("<paramref name="name"/>Text").
     /// </summary>
     public static (GameObject Panel, Text Text) Toast(Transform? parent, string name, Vector2 at, Color accent, float stay = 2f)
     {
-        var pill = Add<Image>(Node(name, parent, at), i =>
+        var pill = Add<Image>(Node(name + "Panel", parent, at), i =>
         {
             i.size = new Vector2(960, 170);
             i.cornerRadius = 60;
@@ -114,8 +130,15 @@ internal static class Widgets
     {
         var go = Node(name, parent, at);
         Add<SlideRibbon>(go, r => { r.size = new(1080, 190); r.color = glow; });
-        Add<TextShadow>(go, sh => sh.glow = glow);
-        Add<Text>(go, t => { t.text = text; t.fontSize = 120; t.color = Palette.TextPrimary; t.size = new(1000, 156); });
+        Add<Text>(go, t =>
+        {
+            t.text = text;
+            t.fontSize = 120;
+            t.color = Palette.TextPrimary;
+            t.size = new(1000, 156);
+            t.shadow = true;
+            t.glowColor = glow;
+        });
         var animator = Add<Animator>(go);
         animator.AddClip(Clips.Hidden());
         animator.idle = "Hidden";

@@ -17,7 +17,6 @@ public partial class GamePlayManager : Component
     /// <summary>Set by the score at every lost ball just before it raises the end or reset events; read and cleared here.</summary>
     public static bool shouldStopDiamondAndReviveOnStop = true;
 
-    public const int HELP_PAGE_COUNT = 3;
 
     public Prefab? diamondPrefab;
     public GameObject? currentDiamond;
@@ -49,6 +48,9 @@ public partial class GamePlayManager : Component
     public GameObject? pageTwoCanvas;
     public GameObject? pageThreeCanvas;
     public GameObject? helpPanel;
+
+    /// <summary>The help's pages in order: as many as the pager was built with.</summary>
+    private GameObject?[] HelpPages => [pageOneCanvas, pageTwoCanvas, pageThreeCanvas];
     public GameObject? volumeSlider;
     public GameObject? targetReachedPanel;
     public Animator? targetReachedAnimator;
@@ -201,7 +203,7 @@ public partial class GamePlayManager : Component
     public void GoToNextPageOfHelpPanel()
     {
         SoundManager.Instance.Play(SoundName.TAP);
-        if (currentHelpPanelPageNo <= 2) currentHelpPanelPageNo++;
+        if (currentHelpPanelPageNo < HelpPages.Length) currentHelpPanelPageNo++;
         PopulateUIOfHelpPanelPage();
     }
 
@@ -214,13 +216,12 @@ public partial class GamePlayManager : Component
 
     private void PopulateUIOfHelpPanelPage()
     {
-        if (currentHelpPanelPageNo is >= 1 and <= HELP_PAGE_COUNT)
+        var pages = HelpPages;
+        if (currentHelpPanelPageNo >= 1 && currentHelpPanelPageNo <= pages.Length)
         {
-            pageOneCanvas?.SetActive(currentHelpPanelPageNo == 1);
-            pageTwoCanvas?.SetActive(currentHelpPanelPageNo == 2);
-            pageThreeCanvas?.SetActive(currentHelpPanelPageNo == 3);
+            for (int i = 0; i < pages.Length; i++) pages[i]?.SetActive(currentHelpPanelPageNo == i + 1);
         }
-        if (pageNoTxt?.GetComponent<Text>() is { } label) label.text = currentHelpPanelPageNo + " / 3";
+        if (pageNoTxt?.GetComponent<Text>() is { } label) label.text = currentHelpPanelPageNo + " / " + pages.Length;
     }
 
     public void SetVolume(float volume)

@@ -4,6 +4,8 @@ namespace Rebound.Engine.Tests.UI;
 
 public class AnimatorTests
 {
+    private static readonly Color Green = Color.Hex("#3DDC97");
+
     /// <summary>Stands in for a component whose operation an animation event calls.</summary>
     private sealed class SlideReceiver : Component
     {
@@ -138,15 +140,15 @@ public class AnimatorTests
         var (host, animator, go) = Start(a => a.AddTrigger("Hit", Clips.Squash()));
         using var _ = host;
         var text = go.GetComponent<Text>()!;
-        text.color = Palette.PaddleLeft;
+        text.color = Green;
 
         animator.SetTrigger("Hit");
         host.Step();
-        Assert.NotEqual(Palette.PaddleLeft, text.color);
+        Assert.NotEqual(Green, text.color);
         Assert.NotEqual(Vector2.One, go.transform.localScale);
         host.StepSeconds(0.3f);
 
-        Assert.Equal(Palette.PaddleLeft, text.color);
+        Assert.Equal(Green, text.color);
         Assert.Equal(Vector2.One, go.transform.localScale);
     }
 

@@ -1,4 +1,6 @@
-namespace Rebound.Engine;
+using Rebound.Engine;
+
+namespace Rebound.Look;
 
 /// <summary>The game's colours, so every scene speaks one visual language.</summary>
 public static class Palette
@@ -37,10 +39,34 @@ public static class Palette
     public static readonly Color Backdrop = Color.Black.WithAlpha(0.65f);
 
     /// <summary>The colour scaled towards black by <paramref name="amount"/> (0 keeps it, 1 is black); alpha kept.</summary>
-    public static Color Darken(Color c, float amount) =>
-        new(c.r * (1f - amount), c.g * (1f - amount), c.b * (1f - amount), c.a);
+    public static Color Darken(Color c, float amount) => Color.Darken(c, amount);
 
     /// <summary>The colour moved towards white by <paramref name="amount"/>; alpha kept.</summary>
-    public static Color Lighten(Color c, float amount) =>
-        new(c.r + (1f - c.r) * amount, c.g + (1f - c.g) * amount, c.b + (1f - c.b) * amount, c.a);
+    public static Color Lighten(Color c, float amount) => Color.Lighten(c, amount);
+
+    /// <summary>The style the engine's widgets take in this game: its panels, text, buttons, fields and icon colours.</summary>
+    public static readonly WidgetStyle Widgets = new()
+    {
+        Panel = Panel,
+        Backdrop = Backdrop,
+        TextPrimary = TextPrimary,
+        TextSecondary = TextSecondary,
+        TextDark = TextDark,
+        ButtonPrimary = ButtonPrimary,
+        ButtonSecondary = ButtonSecondary,
+        ButtonDanger = ButtonDanger,
+        Field = ArenaFloor,
+        Outline = ArenaWall,
+        Accent = PaddleTop,
+        IconColors = new Dictionary<VectorIconKind, Color>
+        {
+            [VectorIconKind.Coin] = Coin,
+            [VectorIconKind.Trophy] = Coin,
+            [VectorIconKind.Star] = Coin,
+            [VectorIconKind.Diamond] = Diamond,
+            [VectorIconKind.Heart] = Heart,
+            [VectorIconKind.Revive] = Revive,
+            [VectorIconKind.Ticket] = PaddleBottom,
+        },
+    };
 }

@@ -17,7 +17,7 @@ public sealed class PickUpHalo : Graphic
         renderer.FillCircle(c, r, color.WithAlpha(0.14f * alpha));
         for (int i = 0; i < 8; i++)
         {
-            var p = c + Arcs.Direction(i * 45 + clock * 60) * r * 1.1f;
+            var p = c + Shape.Direction(i * 45 + clock * 60) * r * 1.1f;
             renderer.FillCircle(p, r * 0.06f, color.WithAlpha(0.7f * alpha));
         }
     }

@@ -13,7 +13,7 @@ public sealed class SpeakerIcon : Graphic
         var ink = color.MultiplyAlpha(alpha);
         renderer.FillRect(c + new Vector2(-0.3f * s, 0), new Vector2(0.2f * s, 0.3f * s), 0, ink);
         renderer.FillTriangle(c + new Vector2(-0.25f * s, 0), c + new Vector2(0.05f * s, -0.38f * s), c + new Vector2(0.05f * s, 0.38f * s), ink);
-        Arcs.Draw(renderer, c + new Vector2(0.05f * s, 0), 0.22f * s, -50, 50, 0.1f * s, ink);
-        Arcs.Draw(renderer, c + new Vector2(0.05f * s, 0), 0.4f * s, -50, 50, 0.1f * s, ink);
+        Shape.Arc(renderer, c + new Vector2(0.05f * s, 0), 0.22f * s, -50, 50, 0.1f * s, ink);
+        Shape.Arc(renderer, c + new Vector2(0.05f * s, 0), 0.4f * s, -50, 50, 0.1f * s, ink);
     }
 }

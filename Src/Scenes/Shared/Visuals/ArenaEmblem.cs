@@ -4,15 +4,15 @@ using Rebound.Engine;
 namespace Rebound.Scenes;
 
 /// <summary>
-/// The menu's moving emblem: a small arena whose four paddles, in their colours, follow a glowing ball that bounces
-/// from side to side. It runs on unscaled time and takes no input.
+/// The game in a nutshell, as the splash and the menu show it: a small arena whose four paddles, in their colours,
+/// follow a glowing ball that bounces from side to side. It runs on unscaled time and takes no input.
 /// </summary>
-public sealed class MenuEmblem : Graphic
+public sealed class ArenaEmblem : Graphic
 {
     private const float Speed = 0.42f;
     private float clock;
 
-    public MenuEmblem() => size = new Vector2(400, 400);
+    public ArenaEmblem() => size = new Vector2(400, 400);
 
     protected override void Update() => clock += Time.unscaledDeltaTime;
 

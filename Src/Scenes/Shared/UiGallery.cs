@@ -1,6 +1,7 @@
 using System.Numerics;
+using Rebound.Engine;
 
-namespace Rebound.Engine;
+namespace Rebound.Scenes;
 
 /// <summary>
 /// A sample of every UI piece on one canvas (HUD icons, type scale, buttons of each style, icons, a settings card
@@ -12,7 +13,11 @@ public static class UiGallery
     public const string SceneName = "UiGallery";
 
     /// <summary>Registers the gallery as the scene "UiGallery".</summary>
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    public static void Register()
+    {
+        WidgetStyle.Current = Palette.Widgets;
+        SceneManager.Register(SceneName, Build);
+    }
 
     /// <summary>Builds the sample into <paramref name="scene"/>, which must be the scene being loaded.</summary>
     public static void Build(Scene scene)

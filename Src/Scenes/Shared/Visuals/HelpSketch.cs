@@ -33,8 +33,8 @@ public sealed class HelpSketch : Graphic
         Bar(r, c + new Vector2(half - 22, v), new Vector2(14, 90), Palette.PaddleRight, alpha);
         Bar(r, c + new Vector2(-v, half - 22), new Vector2(90, 14), Palette.PaddleTop, alpha);
         Bar(r, c + new Vector2(v, -half + 22), new Vector2(90, 14), Palette.PaddleBottom, alpha);
-        Arcs.Draw(r, c, 70, 20, 160, 6, Palette.TextSecondary.MultiplyAlpha(alpha));
-        var tip = c + Arcs.Direction(160) * 70;
+        Shape.Arc(r, c, 70, 20, 160, 6, Palette.TextSecondary.MultiplyAlpha(alpha));
+        var tip = c + Shape.Direction(160) * 70;
         r.FillTriangle(tip + new Vector2(-14, -8), tip + new Vector2(12, -16), tip + new Vector2(-4, 14), Palette.TextSecondary.MultiplyAlpha(alpha));
         r.FillCircle(c, 12, Color.White.MultiplyAlpha(alpha));
     }

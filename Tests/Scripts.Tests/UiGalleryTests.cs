@@ -1,5 +1,9 @@
-namespace Rebound.Engine.Tests.UI;
+using Rebound.Engine;
+using Rebound.Scenes;
 
+namespace Rebound.Scripts.Tests;
+
+[Collection("scripts")]
 public class UiGalleryTests
 {
     [Fact]
