@@ -106,8 +106,8 @@ public class BountyListAdapter : Component
                 if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
                 var label = ScoreLabel(i);
                 var bounty = carousalData[i];
-                if (bounty.bountyType == 1) anyFading = true;
-                else if (bounty.bountyType == 2)
+                if (bounty.bountyType == Bounty.BEST_OF_THREE) anyFading = true;
+                else if (bounty.bountyType == Bounty.KING_OF_THE_HILL)
                 {
                     records ??= new RecordsByBounty(Attempts());
                     label.text = "Highest Point : " + Decimal(records.Find(bounty.id)?.max_point ?? 0);
@@ -159,7 +159,7 @@ public class BountyListAdapter : Component
         var (first, last) = scrollSnap.ShownPanels;
         for (int i = Math.Max(0, first); i <= last && i < carousalData.Count; i++)
         {
-            if (carousalData[i].bountyType != 1 || !Panel(i).name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
+            if (carousalData[i].bountyType != Bounty.BEST_OF_THREE || !Panel(i).name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
             var label = ScoreLabel(i);
             if (label.color.a != scoreAlpha) label.color = label.color.WithAlpha(scoreAlpha);
         }
@@ -172,7 +172,7 @@ public class BountyListAdapter : Component
         for (int i = 0; i < PanelCount && i < carousalData.Count; i++)
         {
             var card = Panel(i);
-            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != 1) continue;
+            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != Bounty.BEST_OF_THREE) continue;
             // The player's record of each bounty (the last one when there are several), gathered once a redraw.
             records ??= new RecordsByBounty(Attempts());
             var label = ScoreLabel(i);
