@@ -120,7 +120,10 @@ internal static class InputBenchmark
         private float error;
         private float target;
         private bool pressed;
-        private int keyDirection, keyFrames;
+        /// <summary>Nearer than this (a 400th of the range) the key bot leaves the value be.</summary>
+        private const float KeyDeadband = 0.005f;
+        private int keyDirection;
+        private float keyHeld;
 
         /// <summary>Records what the ball did this frame; the bot acts on it <see cref="DelayFrames"/> frames later.</summary>
         public void See(BallManager ball)
@@ -134,7 +137,8 @@ internal static class InputBenchmark
             seen.Clear();
             lastVelocity = Vector2.Zero;
             target = 0f;
-            keyDirection = keyFrames = 0;
+            keyDirection = 0;
+            keyHeld = 0f;
         }
 
         public void Act()
@@ -148,17 +152,31 @@ internal static class InputBenchmark
             {
                 case Device.Keys:
                 {
-                    // It holds a key while one more frame of it brings the value nearer the target than letting go
-                    // would: it knows how long it has held the key, so how far the next frame goes.
+                    // It plans each hold from the sweep it has learnt, as a player does: from how long it has held
+                    // the key, it knows when the value will reach the target and lets go at that moment, between
+                    // two frames when it falls there (the host reads keys finer than a frame). It decides only at a
+                    // frame's start; a target at an end is simply held for.
                     float now = stick.Vertical;
-                    int direction = target > now ? 1 : target < now ? -1 : 0;
-                    if (direction != keyDirection) keyFrames = 0;
-                    float next = Joystick.KeySweep((keyFrames + 1) * HeadlessHost.FrameTime) - Joystick.KeySweep(keyFrames * HeadlessHost.FrameTime);
-                    bool hold = direction != 0 && MathF.Abs(target - Math.Clamp(now + direction * next, -1f, 1f)) < MathF.Abs(target - now);
-                    keyDirection = hold ? direction : 0;
-                    keyFrames = hold ? keyFrames + 1 : 0;
-                    Press(Key.Up, keyDirection > 0);
-                    Press(Key.Down, keyDirection < 0);
+                    float gap = target - now;
+                    int direction = MathF.Abs(gap) < KeyDeadband ? 0 : MathF.Sign(gap);
+                    if (direction != keyDirection)
+                    {
+                        Press(Key.Up, false);
+                        Press(Key.Down, false);
+                        keyDirection = direction;
+                        keyHeld = 0f;
+                        if (direction == 0) break;
+                        Press(direction > 0 ? Key.Up : Key.Down, true);
+                    }
+                    if (direction == 0) break;
+                    float hold = MathF.Abs(target) >= 1f ? float.MaxValue : HoldFor(keyHeld, MathF.Abs(gap));
+                    if (hold < HeadlessHost.FrameTime)
+                    {
+                        host.KeyUp(direction > 0 ? Key.Up : Key.Down, hold);
+                        keyDirection = 0;
+                        keyHeld = 0f;
+                    }
+                    else keyHeld += HeadlessHost.FrameTime;
                     break;
                 }
                 case Device.Stick:
@@ -176,6 +194,18 @@ internal static class InputBenchmark
                     break;
                 }
             }
+        }
+
+        /// <summary>How much longer a key already held for <paramref name="held"/> seconds must stay down to move the value <paramref name="distance"/>.</summary>
+        private static float HoldFor(float held, float distance)
+        {
+            float from = Joystick.KeySweep(held), lo = 0f, hi = 5f;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (Joystick.KeySweep(held + mid) - from < distance) lo = mid; else hi = mid;
+            }
+            return hi;
         }
 
         private void Point(Vector2 at, Vector2 pressAt)

@@ -79,7 +79,7 @@ public sealed class WindowHost : IDisposable
         lastFrame = now;
 
         var layout = Layout;
-        Runtime.Step(dt, input.Take(layout));
+        Runtime.Step(dt, input.Take(layout, now));
 
         Raylib.BeginTextureMode(canvas);
         // Keep the canvas opaque under translucent drawing: alpha accumulates as "over", not multiplied twice.
@@ -132,7 +132,7 @@ public sealed class WindowHost : IDisposable
     private void AfterPoll()
     {
         closing |= Raylib.WindowShouldClose();
-        input.Sample();
+        input.Sample(clock.Elapsed.TotalSeconds);
     }
 
     private static void SaveScreen(string path)
