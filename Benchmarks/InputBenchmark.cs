@@ -24,10 +24,16 @@ internal static class InputBenchmark
     /// <summary>The bot's error, uniform in ± this many world units: up to a paddle's half-length.</summary>
     private const float ErrorRange = 100f;
     private static bool Anticipate;
+    /// <summary>Whether the pointer moves as a hand moves a mouse (see <see cref="ReactionBot.HandValue"/>) rather than jumping.</summary>
+    private static bool Hand;
+    /// <summary>The hand's pointing speed in Fitts' law, seconds a bit: 10 bits a second, about twice the throughput measured for mouse users in ISO 9241-9 pointing studies (3.7 to 4.9 bits a second).</summary>
+    private const float HandSecondsPerBit = 0.1f;
+    /// <summary>The width of the pointer's target, in stick value: the length of a paddle (210 of its 560 units of travel).</summary>
+    private const float HandTargetWidth = 2f * 210f / 560f;
     /// <summary>Seconds after which a ball is counted as lost.</summary>
     private const float LifeCap = 600f;
 
-    /// <summary>Arguments: [--balls N] [--seed S] [--only keys|stick|pad] [--anticipate].</summary>
+    /// <summary>Arguments: [--balls N] [--seed S] [--only keys|stick|pad] [--anticipate] [--hand].</summary>
     public static void Run(string[] args, Action prepare)
     {
         int balls = Option(args, "--balls", 200);
@@ -35,8 +41,10 @@ internal static class InputBenchmark
         int only = Array.IndexOf(args, "--only");
         var devices = only >= 0 ? [Enum.Parse<Device>(args[only + 1], ignoreCase: true)] : Enum.GetValues<Device>();
         Anticipate = args.Contains("--anticipate");
+        Hand = args.Contains("--hand");
         Console.WriteLine($"game input: {balls} balls on each input, a bot that sees the ball {Reaction * 1000:0} ms late" +
-                          $"{(Anticipate ? " and plans past a bounce" : "")}, seed {seed}");
+                          $"{(Anticipate ? " and plans past a bounce" : "")}" +
+                          $"{(Hand ? $", its pointer moved by a hand ({1 / HandSecondsPerBit:0} bits/s)" : "")}, seed {seed}");
         Console.WriteLine($"  keys: a tap of {Joystick.KeyNudgeSeconds * 1000:0} ms moves {Joystick.KeySweep(Joystick.KeyNudgeSeconds):0.00}, " +
                           $"a held key reaches {Joystick.KeyTopSpeed:0} units/s and goes end to end in {Joystick.KeySweepSeconds:0.00} s");
         var medians = new Dictionary<Device, double>();
@@ -124,6 +132,7 @@ internal static class InputBenchmark
         private const float KeyDeadband = 0.005f;
         private int keyDirection;
         private float keyHeld;
+        private float handAt, handFrom, handTo, handFor, handTook;
 
         /// <summary>Records what the ball did this frame; the bot acts on it <see cref="DelayFrames"/> frames later.</summary>
         public void See(BallManager ball)
@@ -139,6 +148,8 @@ internal static class InputBenchmark
             target = 0f;
             keyDirection = 0;
             keyHeld = 0f;
+            handAt = handFrom = handTo = 0f;
+            handFor = handTook = 0f;
         }
 
         public void Act()
@@ -183,13 +194,13 @@ internal static class InputBenchmark
                 {
                     var centre = stick.transform.position;
                     float reach = MathF.Min(stick.WorldSize.X, stick.WorldSize.Y) / 2f * Joystick.Travel;
-                    Point(centre + new Vector2(0, target * reach), centre);
+                    Point(centre + new Vector2(0, HandValue(target) * reach), centre);
                     break;
                 }
                 case Device.Pad:
                 {
                     var pad = scene.FindComponent<JoystickPad>()!;
-                    var at = new Vector2(-300f, pad.bandBottom + (target + 1f) / 2f * (pad.bandTop - pad.bandBottom));
+                    var at = new Vector2(-300f, pad.bandBottom + (HandValue(target) + 1f) / 2f * (pad.bandTop - pad.bandBottom));
                     Point(at, at);
                     break;
                 }
@@ -206,6 +217,30 @@ internal static class InputBenchmark
                 if (Joystick.KeySweep(held + mid) - from < distance) lo = mid; else hi = mid;
             }
             return hi;
+        }
+
+        /// <summary>
+        /// Where the pointer is at the end of the coming frame, in stick value, on its way to <paramref name="target"/>.
+        /// Without --hand it is there at once. With it, each move takes the time Fitts' law gives a hand,
+        /// <see cref="HandSecondsPerBit"/> × log2(1 + distance / <see cref="HandTargetWidth"/>) (the same on the stick
+        /// and the pad: the law does not depend on scale), along a minimum-jerk path, as measured for aimed hand moves.
+        /// A target that shifts by less than a quarter of the width is followed within the move, as a hand corrects on
+        /// its way; a larger shift starts a new move from where the pointer is.
+        /// </summary>
+        private float HandValue(float target)
+        {
+            if (!Hand) return target;
+            if (MathF.Abs(target - handTo) > HandTargetWidth / 4f)
+            {
+                handFrom = handAt;
+                handFor = 0f;
+                handTook = HandSecondsPerBit * MathF.Log2(1f + MathF.Abs(target - handAt) / HandTargetWidth);
+            }
+            handTo = target;
+            handFor += HeadlessHost.FrameTime;
+            float u = handTook <= 0f ? 1f : MathF.Min(1f, handFor / handTook);
+            handAt = handFrom + (handTo - handFrom) * u * u * u * (10f + u * (-15f + 6f * u));
+            return handAt;
         }
 
         private void Point(Vector2 at, Vector2 pressAt)
