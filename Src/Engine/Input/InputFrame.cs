@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Rebound.Engine;
@@ -8,6 +9,7 @@ public sealed class InputFrame
     public HashSet<Key> Down { get; } = [];
     public HashSet<Key> Pressed { get; } = [];
     public HashSet<Key> Released { get; } = [];
+    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or touch pointer, as every UI toolkit calls it.")]
     public Vector2 Pointer { get; set; }
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }
