@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Rebound.Engine;
@@ -19,7 +20,7 @@ internal static class FrameBenchmark
     {
         bool window = args.Contains("--window");
         int i = Array.IndexOf(args, "--frames");
-        int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1]) : 300;
+        int frames = i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : 300;
         Application.assetsPath = Path.Combine(AppContext.BaseDirectory, "Assets") + Path.DirectorySeparatorChar;
         Log.EchoToConsole = false;
 

@@ -40,7 +40,7 @@ public abstract class Component
             isEnabled = value;
             if (Awoken && gameObject.activeInHierarchy)
             {
-                gameObject.scene.SafeCall(this, value ? OnEnable : OnDisable);
+                Scene.SafeCall(this, value ? OnEnable : OnDisable);
                 if (value) gameObject.scene.Wake(this);
             }
         }
@@ -129,7 +129,7 @@ public abstract class Component
             if (!invocations.Contains(inv)) continue;
             if (inv.Rate > 0f) inv.Due += inv.Rate;
             else invocations.Remove(inv);
-            gameObject.scene.SafeCall(this, () => inv.Method.Invoke(this, null));
+            Scene.SafeCall(this, () => inv.Method.Invoke(this, null));
         }
     }
 

@@ -319,7 +319,7 @@ public sealed class Scene
     }
 
     /// <summary>Runs engine-called game code; an error is logged and the frame goes on.</summary>
-    internal void SafeCall(Component? c, Action action)
+    internal static void SafeCall(Component? c, Action action)
     {
         try { action(); }
         catch (Exception e) { LogFailure(c, e); }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Rebound.Engine;
@@ -13,6 +14,7 @@ public sealed class InputFrame
     /// A change listed in <see cref="Pressed"/> or <see cref="Released"/> but not here is taken at the start of the interval.
     /// </summary>
     public List<KeyChange> KeyChanges { get; } = [];
+    [SuppressMessage("Naming", "CA1720", Justification = "The mouse or touch pointer, as every UI toolkit calls it.")]
     public Vector2 Pointer { get; set; }
     public bool PointerDown { get; set; }
     public bool PointerPressed { get; set; }

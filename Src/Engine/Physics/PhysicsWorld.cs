@@ -337,6 +337,6 @@ public sealed class PhysicsWorld : ISceneSystem
         var go = self.gameObject;
         if (go.IsDestroyed) return;
         foreach (var c in go.Components.ToArray())
-            if (c.Awoken && c.isActiveAndEnabled) go.scene.SafeCall(c, () => callback(c));
+            if (c.Awoken && c.isActiveAndEnabled) Scene.SafeCall(c, () => callback(c));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Rebound.Engine;
@@ -42,6 +43,7 @@ public abstract partial class Tween
     }
 
     /// <summary>Tweens a number; <paramref name="onUpdate"/> gets the value at every step, the last one included.</summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "Named, like Move and Fade, for what it tweens.")]
     public static Tween Float(float from, float to, float duration, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(onUpdate);

@@ -28,7 +28,7 @@ public sealed class Carousel : Graphic, IPointerDownHandler, IDragHandler, IPoin
     private bool snapping;
     private float snapFrom, snapTo, snapTime;
     private int snapTarget;
-    private int shownFirst = 0, shownLast = -1;
+    private int shownFirst, shownLast = -1;
     private bool layoutDirty = true, panelsChanged = true;
 
     public Carousel()

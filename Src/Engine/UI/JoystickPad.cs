@@ -18,13 +18,13 @@ public sealed class JoystickPad : Graphic, IPointerDownHandler, IDragHandler
     public JoystickPad() => RaycastTarget = true;
 
     /// <summary>The stick this area drives.</summary>
-    public Joystick? stick;
+    public Joystick? stick { get; set; }
 
     /// <summary>World height that reads −1.</summary>
-    public float bandBottom = -100f;
+    public float bandBottom { get; set; } = -100f;
 
     /// <summary>World height that reads +1.</summary>
-    public float bandTop = 100f;
+    public float bandTop { get; set; } = 100f;
 
     /// <summary>The stick value for a pointer at world height <paramref name="y"/>.</summary>
     public float ValueAt(float y) => bandTop == bandBottom ? 0f : Math.Clamp(2f * (y - bandBottom) / (bandTop - bandBottom) - 1f, -1f, 1f);

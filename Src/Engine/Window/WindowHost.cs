@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -54,6 +55,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>True until the window's close button was pressed.</summary>
     public bool IsOpen => !disposed && !closing;
     /// <summary>Where the canvas sits in the window now.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The window's own: only the one open window has a layout.")]
     internal Letterbox Layout => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     /// <summary>Frames whose picture equalled the one on screen, so nothing was drawn.</summary>
     internal int SkippedFrames { get; private set; }
@@ -127,6 +129,7 @@ public sealed class WindowHost : IDisposable
     public void SaveScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
 
     /// <summary>Asks for a new window size; it takes effect within a frame or two.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The window's own: only the one open window can be resized.")]
     public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
 
     public void Dispose()

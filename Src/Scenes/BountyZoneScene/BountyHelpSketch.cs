@@ -6,7 +6,7 @@ namespace Rebound.Scenes;
 /// <summary>The illustration at the top of a bounty-zone help page: cards, tickets, the three classes, the hill.</summary>
 public sealed class BountyHelpSketch : Graphic
 {
-    public int page = 1;
+    public int page { get; set; } = 1;
     private float clock;
 
     protected override void Update() => clock += Time.unscaledDeltaTime;

@@ -11,8 +11,8 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class BountyZoneKeys : Component
 {
-    public BountySceneManager manager = null!;
-    public BountyListAdapter adapter = null!;
+    public BountySceneManager manager { get; set; } = null!;
+    public BountyListAdapter adapter { get; set; } = null!;
 
     public bool AnyPanelOpen =>
         Open(adapter.expandedImagePanel) || Open(manager.LeaderBoardClassSelectionPanel) || Open(manager.resultPanel)

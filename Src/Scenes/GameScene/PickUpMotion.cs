@@ -9,9 +9,9 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class PickUpMotion : Component
 {
-    public Transform? art;
+    public Transform? art { get; set; }
     /// <summary>How long the spawner leaves it out, for the warning blink.</summary>
-    public float lifetime = 5f;
+    public float lifetime { get; set; } = 5f;
     private float age;
 
     protected override void Update()

@@ -6,9 +6,9 @@ namespace Rebound.Scenes;
 /// <summary>The marks of the four contact buttons, drawn in the icons' stroke weight.</summary>
 public sealed class ContactGlyph : Graphic
 {
-    public enum Kind { Mail, PhotoSharing, SocialNetwork, ProfessionalNetwork }
+    public enum Mark { Mail, PhotoSharing, SocialNetwork, ProfessionalNetwork }
 
-    public Kind kind;
+    public Mark kind { get; set; }
 
     public ContactGlyph()
     {
@@ -24,18 +24,18 @@ public sealed class ContactGlyph : Graphic
         var ink = color.MultiplyAlpha(alpha);
         switch (kind)
         {
-            case Kind.Mail:
+            case Mark.Mail:
                 VectorIcon.DrawIcon(renderer, VectorIconKind.Mail, c, s, ink);
                 break;
-            case Kind.PhotoSharing:
+            case Mark.PhotoSharing:
                 renderer.StrokeRoundedRect(c, new Vector2(s * 0.86f), s * 0.26f, w, ink);
                 renderer.StrokeCircle(c, s * 0.2f, w, ink);
                 renderer.FillCircle(c + new Vector2(s * 0.22f, s * 0.22f), w * 0.75f, ink);
                 break;
-            case Kind.SocialNetwork:
+            case Mark.SocialNetwork:
                 Badge(renderer, c, s, "f", ink);
                 break;
-            case Kind.ProfessionalNetwork:
+            case Mark.ProfessionalNetwork:
                 Badge(renderer, c, s, "in", ink);
                 break;
         }

@@ -96,8 +96,8 @@ public static partial class MainMenuSceneContent
     private static void BuildContacts(Transform root, MainMenuManager menu)
     {
         Label(root, "ContactCaption", new(0, -690), "SAY HELLO", FontSizes.Small, Palette.TextSecondary);
-        ContactGlyph.Kind[] kinds =
-            [ContactGlyph.Kind.Mail, ContactGlyph.Kind.PhotoSharing, ContactGlyph.Kind.SocialNetwork, ContactGlyph.Kind.ProfessionalNetwork];
+        ContactGlyph.Mark[] kinds =
+            [ContactGlyph.Mark.Mail, ContactGlyph.Mark.PhotoSharing, ContactGlyph.Mark.SocialNetwork, ContactGlyph.Mark.ProfessionalNetwork];
         string[] names = ["ContactMailButton", "ContactPhotoButton", "ContactSocialButton", "ContactNetworkButton"];
         var xs = Stack.Row(0, 130, 52, kinds.Length);
         for (int i = 0; i < kinds.Length; i++)

@@ -10,7 +10,7 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class MenuBackKey : Component
 {
-    public MainMenuManager menu = null!;
+    public MainMenuManager menu { get; set; } = null!;
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ namespace Rebound.Scenes;
 /// <summary>Keeps a label showing a slider's value as a percentage, however the value was set.</summary>
 public sealed class PercentLabel : Component
 {
-    public Slider slider = null!;
+    public Slider slider { get; set; } = null!;
     private Text? label;
     private float shown = -1f;
 

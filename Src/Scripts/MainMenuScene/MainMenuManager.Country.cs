@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Rebound.Engine;
 
 namespace Rebound.Scripts;
@@ -6,6 +7,7 @@ namespace Rebound.Scripts;
 // The country fill: while the player's record lacks a country or a country code, the IP-geolocation service names
 // the country of the device's network and both values are written into the record. Every failure is silent and the
 // next visit of the menu tries again.
+[SuppressMessage("Design", "CA1001", Justification = "A component ends with its object: OnDestroy disposes what it owns.")]
 public sealed partial class MainMenuManager
 {
     /// <summary>

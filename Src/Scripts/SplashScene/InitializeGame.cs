@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rebound.Engine;
 using Rebound.Services.Ads;
 using Rebound.Services.Analytics;
@@ -145,7 +146,7 @@ public sealed class InitializeGame : Component
             });
             return;
         }
-        Log.Error(string.Format("{0} was unsuccessful\n{1}: {2}", nameof(OnCompleteRCFetch), "LastFetchStatus", info.LastFetchStatus));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "{0} was unsuccessful\n{1}: {2}", nameof(OnCompleteRCFetch), "LastFetchStatus", info.LastFetchStatus));
     }
 
     public void LoginRegisterFlow()

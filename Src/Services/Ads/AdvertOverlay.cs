@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Rebound.Engine;
 using Rebound.Services.Platform;
 
@@ -16,6 +17,7 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
     public const string CallToAction = "ENTER A BOUNTY";
     public const string RewardEarnedText = "Reward earned";
     public const string CountdownFormat = "Reward in {0}";
+    private static readonly CompositeFormat Countdown = CompositeFormat.Parse(CountdownFormat);
 
     private static readonly Vector2 ArenaCenter = new(0, 250);
     private const float ArenaSide = 640;
@@ -30,7 +32,7 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
     /// <summary>The corner text while counting down ("Reward in 5"), then <see cref="RewardEarnedText"/>.</summary>
     public string CornerText => rewarded
         ? RewardEarnedText
-        : string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)MathF.Ceiling(countdownSeconds - Age));
+        : string.Format(CultureInfo.InvariantCulture, Countdown, (int)MathF.Ceiling(countdownSeconds - Age));
 
     protected override void OnOpened() => advert.OnOpened();
     protected override void OnClosed() => advert.OnClosed();

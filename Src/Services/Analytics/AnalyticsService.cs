@@ -13,7 +13,7 @@ namespace Rebound.Services.Analytics;
 /// none of its reserved prefixes, at most 25 parameters, texts of at most 100 characters. A bad event name drops the
 /// event, a bad parameter name drops the parameter, a long text is cut; each writes an error line. Any thread.
 /// </summary>
-public sealed class AnalyticsService : IAnalytics
+public sealed class AnalyticsService : IAnalytics, IDisposable
 {
     public const string PathSetting = "Analytics.Path";
     public const string DefaultFileName = "analytics.jsonl";
@@ -60,20 +60,26 @@ public sealed class AnalyticsService : IAnalytics
         get { lock (gate) return userId; }
     }
 
+    /// <summary>Closes the file; a later event opens it again.</summary>
+    public void Dispose()
+    {
+        lock (gate) file.Dispose();
+    }
+
     public void ClearRecorded()
     {
         lock (gate) recorded.Clear();
     }
 
     /// <summary>Sets the user id of later events; none clears it.</summary>
-    public void SetUserId(string? id)
+    public void SetUserId(string? userId)
     {
-        if (id != null && id.Length > MaxUserIdLength)
+        if (userId != null && userId.Length > MaxUserIdLength)
         {
             Log.Error($"Analytics: a user id longer than {MaxUserIdLength} characters is not set.");
             return;
         }
-        lock (gate) userId = string.IsNullOrEmpty(id) ? null : id;
+        lock (gate) this.userId = string.IsNullOrEmpty(userId) ? null : userId;
     }
 
     public void LogEvent(string name) => LogEvent(name, []);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rebound.Engine;
 using Rebound.Services.Platform;
 
@@ -37,6 +38,7 @@ public sealed class BackendApp : IDisposable
     public BackendServices Services { get; }
 
     /// <summary>The embedded data file of this app's services: the setting "Database.Path", relative paths in the data folder.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Asked of the app, as its other services are; one file serves every app today.")]
     public string DatabasePath => DatabaseLocation.Current;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Rebound.Engine;
 using SQLitePCL;
@@ -45,6 +46,7 @@ public static class DatabaseSafeguard
         "Your saved game could not be read and no good copy of it was left, so it was put aside and a new game was started.";
 
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    private static readonly CompositeFormat Restored = CompositeFormat.Parse(RestoredNotice);
 
     /// <summary>The file beside the database that says a database was made here.</summary>
     public static string MarkerFile(string database) => database + ".installed";
@@ -183,7 +185,7 @@ public static class DatabaseSafeguard
             }
             var made = File.GetLastWriteTimeUtc(copy);
             Log.Error($"The database \"{database}\" was damaged ({problem}); {where}, and the copy \"{copy}\" made {made:yyyy-MM-dd HH:mm:ss} UTC took its place.");
-            PlayerNotices.Post(string.Format(CultureInfo.InvariantCulture, RestoredNotice,
+            PlayerNotices.Post(string.Format(CultureInfo.InvariantCulture, Restored,
                 made.ToLocalTime().ToString("d MMMM 'at' HH:mm", CultureInfo.InvariantCulture)));
             return new DatabaseCheck(DatabaseState.Restored, problem, anything ? aside : null, copy, made);
         }

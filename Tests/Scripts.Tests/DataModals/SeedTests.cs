@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rebound.Services.Database;
 using Rebound.Services.Database.Admin;
 
@@ -39,10 +40,10 @@ public sealed class SeedTests : IDisposable
         Assert.Equal([1, 2], past.Select(b => b.bountyType).Distinct().Order());
         Assert.Contains(live, b => b.regions.SequenceEqual(["All"]));
         Assert.Contains(live, b => !b.regions.Contains("All") && b.regions.Count >= 2);
-        Assert.All(live, b => Assert.True(long.Parse(b.end_date!) >= new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds()));
+        Assert.All(live, b => Assert.True(long.Parse(b.end_date!, CultureInfo.InvariantCulture) >= new DateTimeOffset(2030, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds()));
         Assert.All(live, b => Assert.Null(b.champion));
         Assert.All(past, b => Assert.True(b.champion != null && b.strider != null && b.rogue != null));
-        Assert.All(past, b => Assert.True(long.Parse(b.end_date!) < new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds()));
+        Assert.All(past, b => Assert.True(long.Parse(b.end_date!, CultureInfo.InvariantCulture) < new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds()));
         Assert.All(bounties.Where(b => b.bountyType == 2), b => Assert.True(b.winnerCount > 0 && b.targetPoint > 0));
         Assert.All(bounties, b =>
         {

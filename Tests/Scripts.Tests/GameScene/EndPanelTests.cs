@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rebound.Engine;
 
 namespace Rebound.Scripts.Tests.GameScene;
@@ -32,12 +33,12 @@ public class EndPanelTests
         Assert.Equal((" : 07", " : 02", "0"), frames[0]);
         Assert.Equal((" : 00", " : 00", "207"), frames[^1]);
         // The coins count down while the points climb to 7, then the diamonds do the same from 7 to 207.
-        var coinPhase = frames.TakeWhile(t => int.Parse(t.points) <= 7).ToList();
+        var coinPhase = frames.TakeWhile(t => int.Parse(t.points, CultureInfo.InvariantCulture) <= 7).ToList();
         Assert.Equal((" : 00", " : 02", "7"), coinPhase[^1]);
         Assert.All(coinPhase, t => Assert.Equal(" : 02", t.diamonds));
-        Assert.All(coinPhase, t => Assert.Equal(7, int.Parse(t.coins[3..]) + int.Parse(t.points)));
+        Assert.All(coinPhase, t => Assert.Equal(7, int.Parse(t.coins[3..], CultureInfo.InvariantCulture) + int.Parse(t.points, CultureInfo.InvariantCulture)));
         Assert.All(frames.Skip(coinPhase.Count), t => Assert.Equal(" : 00", t.coins));
-        var points = frames.Select(t => int.Parse(t.points)).ToList();
+        var points = frames.Select(t => int.Parse(t.points, CultureInfo.InvariantCulture)).ToList();
         Assert.True(points.Zip(points.Skip(1)).All(p => p.First <= p.Second), "the points never go down");
         Assert.Equal(1, f.Played(SoundName.POINT_COUNT_END));
         Assert.True(f.Played(SoundName.POINT_COUNT_START) > 100, "a tick every frame of both counts");

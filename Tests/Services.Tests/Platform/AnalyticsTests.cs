@@ -13,7 +13,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Each_event_is_one_json_line_with_time_user_name_and_typed_parameters()
     {
         AppConfig.Set(AnalyticsService.PathSetting, "logs/events.jsonl");
-        var analytics = new AnalyticsService();
+        using var analytics = new AnalyticsService();
 
         analytics.LogEvent("LoginFailed");
         analytics.SetUserId("uid-123");
@@ -47,7 +47,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Event_names_follow_the_hosted_rules(string name, bool kept)
     {
         using var host = new HeadlessHost();
-        var analytics = new AnalyticsService();
+        using var analytics = new AnalyticsService();
         analytics.LogEvent(name);
 
         Assert.Equal(kept, analytics.Recorded.Count == 1);
@@ -58,7 +58,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Logging_from_many_threads_keeps_every_line_whole()
     {
-        var analytics = new AnalyticsService();
+        using var analytics = new AnalyticsService();
         Parallel.For(0, 200, i => analytics.LogEvent("Tick", new Parameter("n", i)));
 
         var lines = File.ReadAllLines(analytics.FilePath);
@@ -70,7 +70,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void The_file_is_rotated_at_its_size_keeping_three_older_generations_of_whole_lines()
     {
-        var analytics = new AnalyticsService(rotateAtBytes: 1_000);
+        using var analytics = new AnalyticsService(rotateAtBytes: 1_000);
         for (int i = 0; i < 60; i++) analytics.LogEvent("Probe", "n", i);
 
         string file = Path.Combine(sandbox.Folder, AnalyticsService.DefaultFileName);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Rebound.Engine;
@@ -110,7 +111,7 @@ public sealed class HostedSignInTests : IDisposable
                 if (cell is string text) Assert.DoesNotContain("horse", text);
                 if (cell is byte[] bytes) Assert.True(bytes.AsSpan().IndexOf(plain) < 0);
             }
-            accounts.Add(((byte[])rows["password_salt"], (byte[])rows["password_hash"], Convert.ToInt32(rows["password_iterations"])));
+            accounts.Add(((byte[])rows["password_salt"], (byte[])rows["password_hash"], Convert.ToInt32(rows["password_iterations"], CultureInfo.InvariantCulture)));
         }
 
         Assert.Equal(2, accounts.Count);

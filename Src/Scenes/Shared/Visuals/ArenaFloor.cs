@@ -6,7 +6,7 @@ namespace Rebound.Scenes;
 /// <summary>The arena's floor: a deep rounded square with a faint grid, a centre ring and an inner shade at the rim.</summary>
 public sealed class ArenaFloor : Graphic
 {
-    public Color gridColor = Color.Hex("#2B3270");
+    public Color gridColor { get; set; } = Color.Hex("#2B3270");
 
     public override void Draw(IRenderer renderer, float alpha)
     {

@@ -6,7 +6,7 @@ namespace Rebound.Scenes;
 /// <summary>A panel card: a drop shadow, the rounded face with a lighter rim and a soft top sheen.</summary>
 public sealed class CardFace : Graphic
 {
-    public float radius = 32;
+    public float radius { get; set; } = 32;
 
     public CardFace() => RaycastTarget = true;
 

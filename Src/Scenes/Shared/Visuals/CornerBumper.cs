@@ -10,9 +10,10 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class CornerBumper : Graphic
 {
-    public float flash;
+    public float flash { get; set; }
     /// <summary>The frame's outer square (world centre and size), the bumper's drawing is held inside.</summary>
-    public Vector2 frameCentre, frameSize;
+    public Vector2 frameCentre { get; set; }
+    public Vector2 frameSize { get; set; }
 
     protected override void Update()
     {

@@ -6,7 +6,7 @@ namespace Rebound.Scenes;
 /// <summary>The ball: a white core with a soft halo and a highlight; its size follows the ball's scale.</summary>
 public sealed class GlowBall : Graphic
 {
-    public Color glow = Color.White;
+    public Color glow { get; set; } = Color.White;
 
     public override void Draw(IRenderer renderer, float alpha)
     {

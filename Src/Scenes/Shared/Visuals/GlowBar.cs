@@ -10,10 +10,10 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class GlowBar : Graphic
 {
-    public float flash;
-    public float squash;
+    public float flash { get; set; }
+    public float squash { get; set; }
     /// <summary>True for the left and right paddles, whose long side is vertical.</summary>
-    public bool vertical;
+    public bool vertical { get; set; }
 
     public override void Draw(IRenderer renderer, float alpha)
     {

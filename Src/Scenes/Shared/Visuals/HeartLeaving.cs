@@ -12,7 +12,7 @@ public sealed class HeartLeaving : Graphic
     public const float Seconds = 1.1f;
 
     /// <summary>The HUD heart this one watches.</summary>
-    public Graphic? heart;
+    public Graphic? heart { get; set; }
 
     private float lastAlpha = 1f;
 

@@ -6,7 +6,7 @@ namespace Rebound.Scenes;
 /// <summary>The illustration at the top of a help page, drawn from the game's own shapes and icons.</summary>
 public sealed class HelpSketch : Graphic
 {
-    public int page = 1;
+    public int page { get; set; } = 1;
     private float clock;
 
     protected override void Update() => clock += Time.unscaledDeltaTime;

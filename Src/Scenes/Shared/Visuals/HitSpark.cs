@@ -14,10 +14,10 @@ public sealed class HitSpark : Graphic
     private readonly List<(Vector2 dir, float speed, float size)> sparks = [];
     private float age;
 
-    public float lifetime = 0.4f;
-    public int sparkCount = 14;
-    public string? label;
-    public Color labelColor = Palette.Coin;
+    public float lifetime { get; set; } = 0.4f;
+    public int sparkCount { get; set; } = 14;
+    public string? label { get; set; }
+    public Color labelColor { get; set; } = Palette.Coin;
 
     protected override void Awake()
     {

@@ -10,8 +10,8 @@ namespace Rebound.Scenes;
 public sealed class LaunchArrow : Graphic
 {
     /// <summary>Distance from the pivot where the shaft starts (clear of the aiming ball).</summary>
-    public float innerRadius = 52f;
-    public float length = 150f;
+    public float innerRadius { get; set; } = 52f;
+    public float length { get; set; } = 150f;
 
     public override void Draw(IRenderer renderer, float alpha)
     {

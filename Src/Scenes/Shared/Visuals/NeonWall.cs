@@ -12,12 +12,12 @@ public sealed class NeonWall : Graphic
 {
     public const float BreachSeconds = 1.4f;
 
-    public Vector2 inward;
-    public Color neon = Color.Hex("#6C74D9");
+    public Vector2 inward { get; set; }
+    public Color neon { get; set; } = Color.Hex("#6C74D9");
     /// <summary>1 when the ball has just gone through, falling to 0 over <see cref="BreachSeconds"/>.</summary>
-    public float flash;
+    public float flash { get; set; }
     /// <summary>Where the ball struck, world units.</summary>
-    public Vector2 breachAt;
+    public Vector2 breachAt { get; set; }
 
     /// <summary>The ball went through at <paramref name="at"/>.</summary>
     public void Breach(Vector2 at)

@@ -9,7 +9,7 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class SpeedReadout : Graphic
 {
-    public BallManager? ball;
+    public BallManager? ball { get; set; }
 
     public override void Draw(IRenderer renderer, float alpha)
     {
