@@ -108,7 +108,7 @@ public static partial class BountyZoneSceneContent
         [
             ("CHAMPION · CLASS 1", Classes.CHAMPION, VectorIconKind.Trophy),
             ("STRIDER · CLASS 2", Classes.STRIDER, VectorIconKind.Star),
-            ("ROGUE · CLASS 3", Classes.ROGUE, VectorIconKind.Revive),
+            ("ROGUE · CLASS 3", Classes.ROGUE, GameIcons.Revive),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -145,7 +145,7 @@ public static partial class BountyZoneSceneContent
         manager.showAlertForAd = ad.gameObject;
 
         var low = Alert(root, "InsufficientTicketAlert", "Not enough tickets for this bounty.\nTap GET +2 to earn two more.",
-            VectorIconKind.Ticket, Palette.Coin, "OK", manager.DismisssAlertForInsufficientTicket, 700);
+            GameIcons.Ticket, Palette.Coin, "OK", manager.DismisssAlertForInsufficientTicket, 700);
         manager.showAlertForInsufficientTicket = low.gameObject;
     }
 }
