@@ -98,6 +98,14 @@ public static class BountyZoneBenchmarks
         const int frames = 300, rounds = 4;
         var small = new List<double>();
         var large = new List<double>();
+        // Unmeasured rounds first, for a few seconds: the runtime compiles the frame's code again, optimised, only once
+        // no new code has been compiled for a moment, and every round that ran before that would pay for it.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 4)
+        {
+            Measure(host, 5, frames);
+            Measure(host, 1000, frames);
+        }
         for (int r = 0; r < rounds; r++)
         {
             small.AddRange(Measure(host, 5, frames));

@@ -24,10 +24,16 @@ internal static class InputBenchmark
     /// <summary>The bot's error, uniform in ± this many world units: up to a paddle's half-length.</summary>
     private const float ErrorRange = 100f;
     private static bool Anticipate;
+    /// <summary>Whether the pointer moves as a hand moves a mouse (see <see cref="ReactionBot.HandValue"/>) rather than jumping.</summary>
+    private static bool Hand;
+    /// <summary>The hand's pointing speed in Fitts' law, seconds a bit: 10 bits a second, about twice the throughput measured for mouse users in ISO 9241-9 pointing studies (3.7 to 4.9 bits a second).</summary>
+    private const float HandSecondsPerBit = 0.1f;
+    /// <summary>The width of the pointer's target, in stick value: the length of a paddle (210 of its 560 units of travel).</summary>
+    private const float HandTargetWidth = 2f * 210f / 560f;
     /// <summary>Seconds after which a ball is counted as lost.</summary>
     private const float LifeCap = 600f;
 
-    /// <summary>Arguments: [--balls N] [--seed S] [--only keys|stick|pad] [--anticipate].</summary>
+    /// <summary>Arguments: [--balls N] [--seed S] [--only keys|stick|pad] [--anticipate] [--hand].</summary>
     public static void Run(string[] args, Action prepare)
     {
         int balls = Option(args, "--balls", 200);
@@ -35,8 +41,10 @@ internal static class InputBenchmark
         int only = Array.IndexOf(args, "--only");
         var devices = only >= 0 ? [Enum.Parse<Device>(args[only + 1], ignoreCase: true)] : Enum.GetValues<Device>();
         Anticipate = args.Contains("--anticipate");
+        Hand = args.Contains("--hand");
         Console.WriteLine($"game input: {balls} balls on each input, a bot that sees the ball {Reaction * 1000:0} ms late" +
-                          $"{(Anticipate ? " and plans past a bounce" : "")}, seed {seed}");
+                          $"{(Anticipate ? " and plans past a bounce" : "")}" +
+                          $"{(Hand ? $", its pointer moved by a hand ({1 / HandSecondsPerBit:0} bits/s)" : "")}, seed {seed}");
         Console.WriteLine($"  keys: a tap of {Joystick.KeyNudgeSeconds * 1000:0} ms moves {Joystick.KeySweep(Joystick.KeyNudgeSeconds):0.00}, " +
                           $"a held key reaches {Joystick.KeyTopSpeed:0} units/s and goes end to end in {Joystick.KeySweepSeconds:0.00} s");
         var medians = new Dictionary<Device, double>();
@@ -120,7 +128,11 @@ internal static class InputBenchmark
         private float error;
         private float target;
         private bool pressed;
-        private int keyDirection, keyFrames;
+        /// <summary>Nearer than this (a 400th of the range) the key bot leaves the value be.</summary>
+        private const float KeyDeadband = 0.005f;
+        private int keyDirection;
+        private float keyHeld;
+        private float handAt, handFrom, handTo, handFor, handTook;
 
         /// <summary>Records what the ball did this frame; the bot acts on it <see cref="DelayFrames"/> frames later.</summary>
         public void See(BallManager ball)
@@ -134,7 +146,10 @@ internal static class InputBenchmark
             seen.Clear();
             lastVelocity = Vector2.Zero;
             target = 0f;
-            keyDirection = keyFrames = 0;
+            keyDirection = 0;
+            keyHeld = 0f;
+            handAt = handFrom = handTo = 0f;
+            handFor = handTook = 0f;
         }
 
         public void Act()
@@ -148,34 +163,84 @@ internal static class InputBenchmark
             {
                 case Device.Keys:
                 {
-                    // It holds a key while one more frame of it brings the value nearer the target than letting go
-                    // would: it knows how long it has held the key, so how far the next frame goes.
+                    // It plans each hold from the sweep it has learnt, as a player does: from how long it has held
+                    // the key, it knows when the value will reach the target and lets go at that moment, between
+                    // two frames when it falls there (the host reads keys finer than a frame). It decides only at a
+                    // frame's start; a target at an end is simply held for.
                     float now = stick.Vertical;
-                    int direction = target > now ? 1 : target < now ? -1 : 0;
-                    if (direction != keyDirection) keyFrames = 0;
-                    float next = Joystick.KeySweep((keyFrames + 1) * HeadlessHost.FrameTime) - Joystick.KeySweep(keyFrames * HeadlessHost.FrameTime);
-                    bool hold = direction != 0 && MathF.Abs(target - Math.Clamp(now + direction * next, -1f, 1f)) < MathF.Abs(target - now);
-                    keyDirection = hold ? direction : 0;
-                    keyFrames = hold ? keyFrames + 1 : 0;
-                    Press(Key.Up, keyDirection > 0);
-                    Press(Key.Down, keyDirection < 0);
+                    float gap = target - now;
+                    int direction = MathF.Abs(gap) < KeyDeadband ? 0 : MathF.Sign(gap);
+                    if (direction != keyDirection)
+                    {
+                        Press(Key.Up, false);
+                        Press(Key.Down, false);
+                        keyDirection = direction;
+                        keyHeld = 0f;
+                        if (direction == 0) break;
+                        Press(direction > 0 ? Key.Up : Key.Down, true);
+                    }
+                    if (direction == 0) break;
+                    float hold = MathF.Abs(target) >= 1f ? float.MaxValue : HoldFor(keyHeld, MathF.Abs(gap));
+                    if (hold < HeadlessHost.FrameTime)
+                    {
+                        host.KeyUp(direction > 0 ? Key.Up : Key.Down, hold);
+                        keyDirection = 0;
+                        keyHeld = 0f;
+                    }
+                    else keyHeld += HeadlessHost.FrameTime;
                     break;
                 }
                 case Device.Stick:
                 {
                     var centre = stick.transform.position;
                     float reach = MathF.Min(stick.WorldSize.X, stick.WorldSize.Y) / 2f * Joystick.Travel;
-                    Point(centre + new Vector2(0, target * reach), centre);
+                    Point(centre + new Vector2(0, HandValue(target) * reach), centre);
                     break;
                 }
                 case Device.Pad:
                 {
                     var pad = scene.FindComponent<JoystickPad>()!;
-                    var at = new Vector2(-300f, pad.bandBottom + (target + 1f) / 2f * (pad.bandTop - pad.bandBottom));
+                    var at = new Vector2(-300f, pad.bandBottom + (HandValue(target) + 1f) / 2f * (pad.bandTop - pad.bandBottom));
                     Point(at, at);
                     break;
                 }
             }
+        }
+
+        /// <summary>How much longer a key already held for <paramref name="held"/> seconds must stay down to move the value <paramref name="distance"/>.</summary>
+        private static float HoldFor(float held, float distance)
+        {
+            float from = Joystick.KeySweep(held), lo = 0f, hi = 5f;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (Joystick.KeySweep(held + mid) - from < distance) lo = mid; else hi = mid;
+            }
+            return hi;
+        }
+
+        /// <summary>
+        /// Where the pointer is at the end of the coming frame, in stick value, on its way to <paramref name="target"/>.
+        /// Without --hand it is there at once. With it, each move takes the time Fitts' law gives a hand,
+        /// <see cref="HandSecondsPerBit"/> × log2(1 + distance / <see cref="HandTargetWidth"/>) (the same on the stick
+        /// and the pad: the law does not depend on scale), along a minimum-jerk path, as measured for aimed hand moves.
+        /// A target that shifts by less than a quarter of the width is followed within the move, as a hand corrects on
+        /// its way; a larger shift starts a new move from where the pointer is.
+        /// </summary>
+        private float HandValue(float target)
+        {
+            if (!Hand) return target;
+            if (MathF.Abs(target - handTo) > HandTargetWidth / 4f)
+            {
+                handFrom = handAt;
+                handFor = 0f;
+                handTook = HandSecondsPerBit * MathF.Log2(1f + MathF.Abs(target - handAt) / HandTargetWidth);
+            }
+            handTo = target;
+            handFor += HeadlessHost.FrameTime;
+            float u = handTook <= 0f ? 1f : MathF.Min(1f, handFor / handTook);
+            handAt = handFrom + (handTo - handFrom) * u * u * u * (10f + u * (-15f + 6f * u));
+            return handAt;
         }
 
         private void Point(Vector2 at, Vector2 pressAt)

@@ -4,6 +4,7 @@ using Rebound.Engine;
 using Microsoft.Data.Sqlite;
 using Rebound.Scenes;
 using Rebound.Services.Database;
+using Rebound.Services.Platform;
 using Rebound.Services.Database.Admin;
 
 namespace Rebound.Benchmarks;
@@ -97,7 +98,7 @@ public static class StartupBenchmarks
     private static string Fill(string folder, int bounties)
     {
         AppConfig.Clear();
-        string database = Path.Combine(folder, GameSetup.DefaultDatabaseFile);
+        string database = Path.Combine(folder, DatabaseLocation.DefaultFileName);
         var tree = new Dictionary<string, object>
         {
             ["Bounties"] = Enumerable.Range(0, bounties).ToDictionary(i => $"bench_{i:00000}", i => (object)new Dictionary<string, object>

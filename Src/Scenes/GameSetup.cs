@@ -3,6 +3,7 @@ using Rebound.Services.Auth;
 using Rebound.Services.Backend;
 using Rebound.Services.Database;
 using Rebound.Services.Database.Admin;
+using Rebound.Services.Platform;
 
 namespace Rebound.Scenes;
 
@@ -40,10 +41,6 @@ public sealed class GameAlreadyRunningException(string dataFolder)
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The setting naming the embedded database file (relative paths in the data folder).</summary>
-    public const string DatabasePathSetting = "Database.Path";
-    public const string DefaultDatabaseFile = "rebound.db";
-
     private static int backendComposed;
 
     /// <exception cref="InvalidDataException">A settings file cannot be read; nothing in the data folder was touched.</exception>
@@ -92,11 +89,7 @@ public static class GameSetup
     }
 
     /// <summary>The embedded database file named by "Database.Path", once the settings are loaded.</summary>
-    public static string DatabaseFile(GamePaths paths)
-    {
-        string? setting = AppConfig.GetString(DatabasePathSetting);
-        return Path.GetFullPath(Path.Combine(paths.DataFolder, string.IsNullOrWhiteSpace(setting) ? DefaultDatabaseFile : setting));
-    }
+    public static string DatabaseFile(GamePaths paths) => DatabaseLocation.In(paths.DataFolder);
 
     /// <summary>Registers the scenes with the host's runtime and loads the first one, "SplashScene".</summary>
     public static void Launch(GameRuntime runtime)
@@ -127,29 +120,19 @@ public static class GameSetup
         };
     }
 
-    /// <summary>
-    /// True when the file holds no data; false also when it cannot be opened as our database (it is left alone).
-    /// One stored value is looked up, so the check costs the same with six bounties as with thousands.
-    /// </summary>
-    private static bool IsEmptyDatabase(string file)
-    {
-        try
-        {
-            using var db = RealtimeDatabase.Open(file, DatabaseIdentity.Operator);
-            return !db.RootReference.HasValueAsync().GetAwaiter().GetResult();
-        }
-        catch (DatabaseException) { return false; }
-    }
-
     /// <summary>A new install starts with the packaged sample tree, so it has bounties to show.</summary>
     private static void SeedFreshDatabase(GamePaths paths)
     {
         string seed = Path.Combine(paths.AssetsFolder, "SampleData", "seed.json");
         if (!File.Exists(seed)) return;
         string file = DatabaseFile(paths);
-        if (File.Exists(file) && !IsEmptyDatabase(file)) return;
-        var errors = new StringWriter();
-        if (DatabaseAdmin.Run(["import", seed], TextWriter.Null, errors, file, paths.AssetsFolder) != DatabaseAdmin.Ok)
-            Log.Error($"The sample data could not be imported into the new database: {errors.ToString().Trim()}");
+        try
+        {
+            // A database that cannot be read is no new one: the seeding leaves it alone.
+            if (File.Exists(file) && !DatabaseAdmin.IsEmpty(file)) return;
+        }
+        catch (DatabaseException) { return; }
+        try { DatabaseAdmin.Import(file, seed, paths.AssetsFolder); }
+        catch (DatabaseException e) { Log.Error($"The sample data could not be imported into the new database: {e.Message}"); }
     }
 }

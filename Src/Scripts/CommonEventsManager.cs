@@ -1,3 +1,5 @@
+using Rebound.Engine;
+
 namespace Rebound.Scripts;
 
 /// <summary>
@@ -6,8 +8,7 @@ namespace Rebound.Scripts;
 /// </summary>
 public sealed class CommonEventsManager
 {
-    // Never mutated: every change installs a new array, so a raise works on the list as it was when it began.
-    private static Action[] handlers = [];
+    private static readonly HandlerList<Action> handlers = new();
 
     /// <summary>
     /// Raised after <c>RemoteData.currentUser</c> has been replaced. Removing a handler takes out its last
@@ -15,24 +16,12 @@ public sealed class CommonEventsManager
     /// </summary>
     public static event Action? OnUserDataChanged
     {
-        add
-        {
-            if (value == null) return;
-            Update(list => [.. list, value]);
-        }
-        remove
-        {
-            if (value == null) return;
-            Update(list =>
-            {
-                int i = Array.LastIndexOf(list, value);
-                return i < 0 ? list : [.. list[..i], .. list[(i + 1)..]];
-            });
-        }
+        add => handlers.Add(value);
+        remove => handlers.Remove(value);
     }
 
     /// <summary>How many handlers are subscribed (the bounty zone's leak check reads it).</summary>
-    public static int SubscriberCount => Volatile.Read(ref handlers).Length;
+    public static int SubscriberCount => handlers.Count;
 
     /// <summary>
     /// Calls every handler subscribed when the raise begins, in subscription order, on the calling thread. An
@@ -40,18 +29,6 @@ public sealed class CommonEventsManager
     /// </summary>
     public void TriggerOnUserDataChanged()
     {
-        var list = Volatile.Read(ref handlers);
-        foreach (var handler in list) handler();
-    }
-
-    private static void Update(Func<Action[], Action[]> change)
-    {
-        while (true)
-        {
-            var current = Volatile.Read(ref handlers);
-            var next = change(current);
-            if (ReferenceEquals(next, current)) return;
-            if (ReferenceEquals(Interlocked.CompareExchange(ref handlers, next, current), current)) return;
-        }
+        foreach (var handler in handlers.Current) handler();
     }
 }

@@ -42,9 +42,8 @@ public sealed class FirebaseManager
     /// <summary>The backend configuration of debug builds (a credential: never logged).</summary>
     public string? firebasedevcreds;
 
-    // Never mutated: each subscription installs a new array by compare-and-swap, so the worker thread's raise
-    // reads a complete list without a lock.
-    private Action[] readyHandlers = [];
+    // Subscribed on the main thread, raised on the bootstrap's worker: the raise reads a complete list without a lock.
+    private readonly HandlerList<Action> readyHandlers = new();
 
     private FirebaseManager()
     {
@@ -71,20 +70,8 @@ public sealed class FirebaseManager
     /// <summary>Raised once, on the bootstrap's worker thread, when the app and its remote configuration are ready.</summary>
     public event Action? OnInstantiateRC
     {
-        add
-        {
-            if (value == null) return;
-            UpdateReadyHandlers(list => [.. list, value]);
-        }
-        remove
-        {
-            if (value == null) return;
-            UpdateReadyHandlers(list =>
-            {
-                int i = Array.LastIndexOf(list, value);
-                return i < 0 ? list : [.. list[..i], .. list[(i + 1)..]];
-            });
-        }
+        add => readyHandlers.Add(value);
+        remove => readyHandlers.Remove(value);
     }
 
     /// <summary>The realtime database of <see cref="firebaseApp"/>.</summary>
@@ -110,7 +97,7 @@ public sealed class FirebaseManager
     private void OnDependenciesChecked(Task<DependencyStatus> check)
     {
         // A check that did not pass ends the bootstrap without a word: the game stays on the splash.
-        if (!check.IsCompletedSuccessfully || check.Result != DependencyStatus.Available)
+        if (!check.IsCompletedSuccessfully || check.CompletedResult() != DependencyStatus.Available)
         {
             _ = check.Exception;
             return;
@@ -137,7 +124,7 @@ public sealed class FirebaseManager
             Log.Error($"The backend app could not be made: {e.Message}");
             return;
         }
-        foreach (var handler in Volatile.Read(ref readyHandlers))
+        foreach (var handler in readyHandlers.Current)
         {
             try { handler(); }
             catch (Exception e) { Log.Exception(e, "a handler of the backend's ready event"); }
@@ -195,17 +182,6 @@ public sealed class FirebaseManager
         if (args.Snapshot != null) return false;
         Log.Error($"A database listener stopped: {args.DatabaseError}");
         return true;
-    }
-
-    private void UpdateReadyHandlers(Func<Action[], Action[]> change)
-    {
-        while (true)
-        {
-            var current = Volatile.Read(ref readyHandlers);
-            var next = change(current);
-            if (ReferenceEquals(next, current)) return;
-            if (ReferenceEquals(Interlocked.CompareExchange(ref readyHandlers, next, current), current)) return;
-        }
     }
 
     /// <summary>Forgets the instance and takes its push handlers off, so a test starts from a fresh process's state.</summary>

@@ -4,12 +4,13 @@ namespace Rebound.Scripts;
 
 /// <summary>
 /// The game's one sound service: the sixteen effects, the six music tracks, the music volume (stored under
-/// "volume") and the play-music switch that the scenes' music check obeys (<see cref="MusicCheck"/>). To play an
-/// effect, look it up in <see cref="soundsMap"/> by its <see cref="SoundName"/> and play it. Main thread only.
+/// "volume") and the play-music switch that the scenes' music check obeys (<see cref="MusicCheck"/>). An effect is
+/// played by its <see cref="SoundName"/> with <see cref="Play"/>. Main thread only.
 /// </summary>
 public sealed class SoundManager
 {
-    private const float DefaultVolume = 0.7f;
+    /// <summary>The volume of a device that has none stored yet.</summary>
+    public const float DefaultVolume = 0.7f;
     private const float MusicFadeIn = 0.5f;
     private const float MusicFadeOut = 1f;
     private const int MusicTrackCount = 6;
@@ -82,6 +83,12 @@ public sealed class SoundManager
         }
     }
 
+    /// <summary>
+    /// Plays the effect prepared under <paramref name="name"/>, one of the <see cref="SoundName"/> values. A name that
+    /// was not prepared throws <see cref="KeyNotFoundException"/>: the effects are all prepared at the app's start.
+    /// </summary>
+    public void Play(string name) => soundsMap[name].Play();
+
     /// <summary>Stops all music, then plays track <paramref name="index"/> (0 to 5).</summary>
     public void PlayMusic(int index)
     {
@@ -104,6 +111,24 @@ public sealed class SoundManager
     {
         PlayerPrefs.SetFloat(PlayerPrefsNames.VOLUME, volume);
         AudioSystem.MusicVolume = volume;
+    }
+
+    /// <summary>
+    /// Puts the stored volume on a scene's volume slider. Without a stored volume the slider shows
+    /// <see cref="DefaultVolume"/>, which is stored and becomes the music volume. The knob is placed without
+    /// notifying: that is no change by the player, so no "tap" and no second store.
+    /// </summary>
+    public void ShowStoredVolume(Slider? slider)
+    {
+        if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
+        {
+            slider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
+        }
+        else
+        {
+            slider?.SetValueWithoutNotify(DefaultVolume);
+            SetGlobalVolume(DefaultVolume);
+        }
     }
 
     /// <summary>Forgets the instance, so a test starts from a fresh process's state.</summary>

@@ -61,7 +61,7 @@ public static class Utils
         finally { if (!request.IsCompleted) cancel.Cancel(); }
 
         // The routine resumes only after the task has completed, so reading its result never blocks.
-        var result = request.Result;
+        var result = request.CompletedResult();
         if (result == null || !result.IsSuccess || result.error != null)
         {
             Log.Info("Error");
@@ -87,7 +87,7 @@ public static class Utils
         try { yield return request; }
         finally { if (!request.IsCompleted) cancel.Cancel(); }
 
-        if (request.Result is { IsSuccess: true, texture: { } texture })
+        if (request.CompletedResult() is { IsSuccess: true, texture: { } texture })
             callback(texture);
     }
 
@@ -104,7 +104,7 @@ public static class Utils
         Task<T> task;
         try { task = start(); }
         catch (Exception) { return Task.FromResult<T?>(null); }
-        return task.ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null,
+        return task.ContinueWith(t => t.IsCompletedSuccessfully ? t.CompletedResult() : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

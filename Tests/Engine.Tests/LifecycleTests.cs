@@ -168,4 +168,96 @@ public sealed class LifecycleTests : IDisposable
         var errors = host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
         Assert.Equal(2, errors.Count(e => e.Contains("update went wrong", StringComparison.Ordinal) && e.Contains("'Thrower'", StringComparison.Ordinal)));
     }
+    [Fact]
+    public void A_component_shown_in_the_update_pass_by_an_earlier_one_updates_in_that_pass_and_one_hidden_before_its_turn_does_not()
+    {
+        GameObject? b = null, c = null;
+        SceneManager.Register("Showing", _ =>
+        {
+            new GameObject("A").AddComponent(new Probe(journal, "A")
+            {
+                RecordUpdates = false,
+                OnUpdate = _ =>
+                {
+                    if (Time.frameCount != 3) return;
+                    b!.SetActive(true);
+                    c!.SetActive(false);
+                },
+            });
+            b = new GameObject("B");
+            b.AddComponent(new Probe(journal, "B"));
+            c = new GameObject("C");
+            c.AddComponent(new Probe(journal, "C"));
+        });
+        host.Start("Showing");
+        host.Step();
+        b!.SetActive(false);
+        host.Step(2);
+
+        Assert.Equal(
+            ["Update B@1", "Update C@1", "Update C@2", "Update B@3"],
+            journal.Matching("Update"));
+        Assert.Equal(
+            ["LateUpdate B@1", "LateUpdate C@1", "LateUpdate C@2", "LateUpdate B@3"],
+            journal.Matching("LateUpdate"));
+    }
+
+    [Fact]
+    public void Hidden_objects_neither_start_nor_update_until_shown_or_moved_under_a_shown_parent()
+    {
+        GameObject? late = null, holder = null, moved = null, card = null;
+        SceneManager.Register("Hiding", _ =>
+        {
+            // Awake now, hidden before its first frame (as a carousel hides the cards out of sight).
+            card = new GameObject("P");
+            card.AddComponent(new Probe(journal, "P") { RecordUpdates = false });
+            late = new GameObject("L");
+            late.SetActive(false);
+            late.AddComponent(new Probe(journal, "L") { RecordUpdates = false });
+            holder = new GameObject("Holder");
+            moved = new GameObject("M", holder.transform);
+            moved.AddComponent(new Probe(journal, "M"));
+        });
+        host.Start("Hiding");
+        card!.SetActive(false);
+        host.Step();
+        holder!.SetActive(false);
+        host.Step(2);
+        card.SetActive(true);
+        late!.SetActive(true);
+        moved!.transform.SetParent(null);
+        host.Step();
+
+        Assert.Equal(
+            ["Awake P@0", "Awake M@0", "Start M@1", "Update M@1", "LateUpdate M@1",
+             "Awake L@3", "Start P@4", "Start L@4", "Update M@4", "LateUpdate M@4"],
+            journal.Lines);
+    }
+
+    [Fact]
+    public void Showing_or_hiding_an_object_leaves_what_sits_under_a_hidden_child_alone()
+    {
+        GameObject? parent = null;
+        SceneManager.Register("Nested", _ =>
+        {
+            parent = new GameObject("P");
+            parent.AddComponent(new Switches(journal, "P"));
+            var hidden = new GameObject("H", parent.transform);
+            new GameObject("G", hidden.transform).AddComponent(new Switches(journal, "G"));
+            hidden.SetActive(false);
+        });
+        host.Start("Nested");
+        host.Step();
+        journal.Clear();
+        parent!.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(["OnDisable P@1", "OnEnable P@1"], journal.Lines);
+    }
+
+    private sealed class Switches(Journal journal, string id) : Component
+    {
+        protected internal override void OnEnable() => journal.Add($"OnEnable {id}");
+        protected internal override void OnDisable() => journal.Add($"OnDisable {id}");
+    }
 }

@@ -167,4 +167,16 @@ public sealed class ThreadingTests : IDisposable
         Assert.True(host.StepUntil(() => host.LogLines.Any(l => l.Line.Contains("background failed", StringComparison.Ordinal))));
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Line.Contains("loading the list", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void CompletedResult_reads_a_finished_task_and_refuses_one_still_running_instead_of_blocking()
+    {
+        var running = new TaskCompletionSource<int>();
+
+        Assert.Throws<InvalidOperationException>(() => running.Task.CompletedResult());
+        running.SetResult(7);
+        Assert.Equal(7, running.Task.CompletedResult());
+        var failed = Assert.Throws<AggregateException>(() => Task.FromException<int>(new IOException("gone")).CompletedResult());
+        Assert.IsType<IOException>(failed.InnerException);
+    }
 }

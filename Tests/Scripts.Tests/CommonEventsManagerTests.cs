@@ -27,14 +27,14 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Raise_WithoutSubscribers_DoesNothing()
+    public void Raise_without_subscribers_does_nothing()
     {
         hub.TriggerOnUserDataChanged();
         Assert.Empty(calls);
     }
 
     [Fact]
-    public void Raise_CallsHandlersInSubscriptionOrder()
+    public void Raise_calls_handlers_in_subscription_order()
     {
         Subscribe(Recorder("a"));
         Subscribe(Recorder("b"));
@@ -46,7 +46,7 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unsubscribe_RemovesTheLastEqualEntry()
+    public void Unsubscribe_removes_the_last_equal_entry()
     {
         Action a = Recorder("a");
         Subscribe(a);
@@ -60,7 +60,7 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unsubscribe_OfAHandlerNeverSubscribed_ChangesNothing()
+    public void Unsubscribe_of_a_handler_never_subscribed_changes_nothing()
     {
         Subscribe(Recorder("a"));
 
@@ -71,7 +71,7 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnErrorInAHandler_EndsTheRaise()
+    public void An_error_in_a_handler_ends_the_raise()
     {
         Subscribe(Recorder("a"));
         Subscribe(() => throw new InvalidOperationException("broken handler"));
@@ -84,7 +84,7 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Raise_UsesTheListAsItWasWhenItBegan()
+    public void Raise_uses_the_list_as_it_was_when_it_began()
     {
         Action late = Recorder("late");
         bool added = false;
@@ -102,7 +102,7 @@ public sealed class CommonEventsManagerTests : IDisposable
     }
 
     [Fact]
-    public void ConcurrentChanges_AreNeverLost()
+    public void Concurrent_changes_are_never_lost()
     {
         const int threads = 8, perThread = 400;
         int count = 0;

@@ -6,7 +6,7 @@ namespace Rebound.Scripts.Tests;
 public class ConstantsTests
 {
     [Fact]
-    public void CountryList_HasAll199DistinctEntries()
+    public void Country_list_has_all_199_distinct_entries()
     {
         Assert.Equal(199, Misc.countryList.Count);
         Assert.Equal(199, Misc.countryList.Distinct().Count());
@@ -25,7 +25,7 @@ public class ConstantsTests
     [InlineData(149, "St Lucia")]
     [InlineData(150, "Saint Vincent & the Grenadines")]
     [InlineData(198, "Zimbabwe")]
-    public void CountryList_KeepsTheGamesOwnOrder(int index, string country) =>
+    public void Country_list_keeps_the_games_own_order(int index, string country) =>
         Assert.Equal(country, Misc.countryList[index]);
 
     // Names the platform's region table gives otherwise, beyond their first three letters.
@@ -40,7 +40,7 @@ public class ConstantsTests
     };
 
     [Fact]
-    public void CountryCodes_NameTheCountryAtTheSameIndex()
+    public void Country_codes_name_the_country_at_the_same_index()
     {
         Assert.Equal(Misc.countryList.Count, Misc.countryCodeList.Count);
         Assert.Equal("", Misc.countryCodeList[0]);
@@ -64,11 +64,11 @@ public class ConstantsTests
     [InlineData("<Unspecified>", "", 0)]
     [InlineData(null, "mm", 122)]
     [InlineData("{Burma}", "MM", 123)]
-    public void CountryIndex_FindsTheStoredCountryByNameThenCode(string? country, string countryCode, int index) =>
+    public void Country_index_finds_the_stored_country_by_name_then_code(string? country, string countryCode, int index) =>
         Assert.Equal(index, Misc.CountryIndex(country, countryCode));
 
     [Fact]
-    public void CountryList_CannotBeChanged()
+    public void Country_list_cannot_be_changed()
     {
         // The main menu appends it to its drop-down on every visit; a list that grew would show doubles.
         var list = Assert.IsAssignableFrom<IList<string>>(Misc.countryList);
@@ -76,7 +76,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Colors_AreFaintYellow_OpaqueAndThirtyAlpha()
+    public void Colors_are_faint_yellow_opaque_and_thirty_alpha()
     {
         Assert.Equal(new Color32(255, 255, 225, 255), Colors.NO_TRANSPARENCY);
         Assert.Equal(new Color32(255, 255, 225, 30), Colors.SEMI_TRANSPARENCY_30);
@@ -96,7 +96,7 @@ public class ConstantsTests
         typeof(SoundName).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral);
 
     [Fact]
-    public void SoundName_HasSixteenDistinctNames_EachItsConstantInLowerCase()
+    public void SoundName_has_sixteen_distinct_names_each_its_constant_in_lower_case()
     {
         var fields = SoundNameFields().ToList();
         Assert.Equal(16, fields.Count);
@@ -112,7 +112,7 @@ public class ConstantsTests
     [InlineData("music4")]
     [InlineData("music5")]
     [InlineData("music6")]
-    public void EverySound_HasAnOggVorbisClipInTheAssets(string name)
+    public void Every_sound_has_an_ogg_vorbis_clip_in_the_assets(string name)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Sounds", name + ".ogg");
         Assert.True(File.Exists(path), $"missing {path}");

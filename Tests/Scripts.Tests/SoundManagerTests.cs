@@ -5,7 +5,7 @@ namespace Rebound.Scripts.Tests;
 public class SoundManagerInstanceTests
 {
     [Fact]
-    public void Instance_IsCreatedOnce_Empty_WithTheMusicSwitchOff()
+    public void Instance_is_created_once_empty_with_the_music_switch_off()
     {
         SoundManager.ResetInstance();
         var first = SoundManager.Instance;
@@ -58,7 +58,7 @@ public sealed class SoundManagerTests : IDisposable
     private static int TracksPlaying => Sounds.musicList.Count(t => t.IsPlaying);
 
     [Fact]
-    public void FirstStart_StoresSevenTenths_AndPreparesEverythingAtIt()
+    public void First_start_stores_seven_tenths_and_prepares_everything_at_it()
     {
         Sounds.InitializeSoundsOnAppStart();
 
@@ -84,7 +84,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void StartWithAStoredVolume_UsesIt_AndWritesNothing()
+    public void Start_with_a_stored_volume_uses_it_and_writes_nothing()
     {
         PlayerPrefs.SetFloat(PlayerPrefsNames.VOLUME, 0.3f);
         var before = File.ReadAllBytes(PlayerPrefs.FilePath!);
@@ -99,7 +99,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void SetGlobalVolume_StoresItAndSetsTheMusicVolume_WhileClipsKeepTheirStartVolume()
+    public void SetGlobalVolume_stores_it_and_sets_the_music_volume_while_clips_keep_their_start_volume()
     {
         Sounds.InitializeSoundsOnAppStart();
 
@@ -112,7 +112,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingClip_FailsTheStartLoudly_NamingItsPath()
+    public void A_missing_clip_fails_the_start_loudly_naming_its_path()
     {
         Application.assetsPath = folder; // holds no Sounds folder
 
@@ -122,7 +122,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void PlayMusic_StopsTheTrackThatPlays_AndPlaysTheChosenOne()
+    public void PlayMusic_stops_the_track_that_plays_and_plays_the_chosen_one()
     {
         Sounds.InitializeSoundsOnAppStart();
         Sounds.PlayMusic(0);
@@ -149,7 +149,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicCheck_StartsExactlyOneTrack_AndLeavesAPlayingOneAlone()
+    public void MusicCheck_starts_exactly_one_track_and_leaves_a_playing_one_alone()
     {
         var controller = StartScene();
 
@@ -164,7 +164,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicCheck_SwitchedOff_CancelsItselfAndStartsNothing()
+    public void MusicCheck_switched_off_cancels_itself_and_starts_nothing()
     {
         var controller = StartScene();
 
@@ -178,7 +178,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicCheck_StandsStillWhilePaused()
+    public void MusicCheck_stands_still_while_paused()
     {
         StartScene();
 
@@ -194,7 +194,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicCheck_PicksThroughTheGamesRandomSource()
+    public void MusicCheck_picks_through_the_games_random_source()
     {
         // Seeding the game's random source repeats the pick: the check draws from it and nothing else.
         Rng.Seed(20240);

@@ -10,7 +10,7 @@ public class UtilsTests
     [InlineData(12, ": 00012", ": 012", " : 12", " : 12")]
     [InlineData(100, ": 00100", ": 100", " : 100", " : 100")]
     [InlineData(250000, ": 250000", ": 250000", " : 250000", " : 250000")]
-    public void CountTexts_PadToTheirWidthAndNeverCut(int count, string coin, string diamond, string panelCoin, string panelDiamond)
+    public void Count_texts_pad_to_their_width_and_never_cut(int count, string coin, string diamond, string panelCoin, string panelDiamond)
     {
         Assert.Equal(coin, Utils.GetCoinText(count));
         Assert.Equal(diamond, Utils.GetDiamondText(count));
@@ -23,11 +23,11 @@ public class UtilsTests
     [InlineData(0, 0, 0)]
     [InlineData(5, 0, 5)]
     [InlineData(0, 3, 300)]
-    public void TotalPoint_IsCoinsPlusAHundredPerDiamond(int coins, int diamonds, int points) =>
+    public void Total_point_is_coins_plus_a_hundred_per_diamond(int coins, int diamonds, int points) =>
         Assert.Equal(points, Utils.CalculateTotalPoint(coins, diamonds));
 
     [Fact]
-    public void Flags_AreDebugAndSignedOut_AsInANewProcess_AfterTheProcessReset()
+    public void Flags_are_debug_and_signed_out_as_in_a_new_process_after_the_process_reset()
     {
         Utils.IS_DEBUG = false;
         Utils.IS_LOGGED_IN = true;
@@ -60,7 +60,7 @@ public class UtilsTests
     [InlineData("Banner", "banner")]
     [InlineData("title", null)]
     [InlineData("Nothing", null)]
-    public void FindDeepChild_SearchesDepthFirst_RootFirst_HiddenIncluded(string name, string? expectedTag)
+    public void FindDeepChild_searches_depth_first_root_first_hidden_included(string name, string? expectedTag)
     {
         using var scene = new SceneHost();
         var root = new GameObject("Card") { tag = "root" };

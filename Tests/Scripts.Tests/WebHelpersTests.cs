@@ -33,7 +33,7 @@ public sealed class WebHelpersTests : IDisposable
     [InlineData("500", false, "Error")]
     [InlineData("closed", false, "Error")]
     [InlineData("silent", false, "Error")] // answered by the 3-second time-out
-    public void CheckInternetConnection_ReportsOnceAndLogs(string probe, bool connected, string verdict)
+    public void CheckInternetConnection_reports_once_and_logs(string probe, bool connected, string verdict)
     {
         using var server = Server(probe);
         AppConfig.Set(Utils.CONNECTIVITY_PROBE_SETTING, server?.Url ?? LoopbackServer.ClosedPortUrl());
@@ -47,7 +47,7 @@ public sealed class WebHelpersTests : IDisposable
     }
 
     [Fact]
-    public void CheckInternetConnection_WithoutAProbeSetting_CountsAsNoConnection()
+    public void CheckInternetConnection_without_a_probe_setting_counts_as_no_connection()
     {
         AppConfig.Clear();
         var results = new List<bool>();
@@ -60,7 +60,7 @@ public sealed class WebHelpersTests : IDisposable
     }
 
     [Fact]
-    public void CheckInternetConnection_EndsSilentlyWithItsComponent()
+    public void CheckInternetConnection_ends_silently_with_its_component()
     {
         using var server = LoopbackServer.Silent();
         AppConfig.Set(Utils.CONNECTIVITY_PROBE_SETTING, server.Url);
@@ -77,7 +77,7 @@ public sealed class WebHelpersTests : IDisposable
     }
 
     [Fact]
-    public void GetTextureFromURL_GivesTheDecodedImage()
+    public void GetTextureFromURL_gives_the_decoded_image()
     {
         using var server = LoopbackServer.Answering(200, Png, "image/png");
         var images = new List<Texture>();
@@ -94,7 +94,7 @@ public sealed class WebHelpersTests : IDisposable
     [InlineData("404")]
     [InlineData("closed")]
     [InlineData("malformed")]
-    public void GetTextureFromURL_FailsSilently(string kind)
+    public void GetTextureFromURL_fails_silently(string kind)
     {
         using var server = kind switch
         {
@@ -119,7 +119,7 @@ public sealed class WebHelpersTests : IDisposable
     }
 
     [Fact]
-    public void GetTextureFromURL_CancelsItsDownloadWhenItsOwnerIsDestroyed()
+    public void GetTextureFromURL_cancels_its_download_when_its_owner_is_destroyed()
     {
         // A server that trickles an image's bytes for ever, and notices when the client hangs up.
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

@@ -182,6 +182,43 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact("xdotool")]
+    public void Keys_are_timed_at_the_poll_that_saw_them_so_the_stick_moves_for_as_long_as_a_key_was_held()
+    {
+        Joystick stick = null!;
+        host = new WindowHost(new WindowOptions { Title = title, Width = 540, Height = 960 });
+        SceneManager.Register("WindowKeysTest", scene =>
+        {
+            canvas = TestCanvas.Build(scene);
+            stick = new GameObject("Stick").AddComponent<Joystick>();
+        });
+        host.Runtime.Start("WindowKeysTest");
+        Frames(3);
+        // Each change on the frames' own clock: the frame's moment less the change's age (within the frame, as the stick takes it).
+        var changes = new List<(bool Down, double At)>();
+        void Frame()
+        {
+            Frames(1);
+            foreach (var c in Input.Raw.KeyChanges)
+                if (c.Key == Key.Up) changes.Add((c.Down, Time.unscaledTime - Math.Min(c.Age, Time.unscaledDeltaTime)));
+        }
+        // A hold of several frames, then a tap that may well fall between two frames.
+        using var xdo = Process.Start(new ProcessStartInfo("bash",
+            ["-c", $"xdotool search --name \"{title}\" windowfocus keydown Up sleep 0.1 keyup Up sleep 0.2 keydown Up sleep 0.01 keyup Up"]))!;
+        var wall = Stopwatch.StartNew();
+        while ((!xdo.HasExited || changes.Count < 4) && wall.Elapsed < TimeSpan.FromSeconds(30)) Frame();
+        Frame();
+        double seconds = wall.Elapsed.TotalSeconds;
+
+        // How long each was held depends on the machine's load (a change waits for the next poll); that the stick
+        // moved for exactly the held time, between frames too, does not.
+        Assert.Equal([true, false, true, false], changes.Select(c => c.Down));
+        double hold = changes[1].At - changes[0].At, tap = changes[3].At - changes[2].At;
+        Assert.InRange(hold, 0, seconds);
+        Assert.InRange(tap, 0, seconds - hold);
+        Assert.Equal(Joystick.KeySweep((float)hold) + Joystick.KeySweep((float)tap), stick.Vertical, 3);
+    }
+
+    [WindowFact("xdotool")]
     public void The_pointer_arrives_in_world_units_and_a_press_shorter_than_a_frame_still_clicks()
     {
         Open(1000, 900);

@@ -27,6 +27,8 @@ public abstract class Component
     internal long Sequence { get; set; }
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    internal bool InUpdaters { get; set; }
+    internal bool StartQueued { get; set; }
     public bool IsDestroyed { get; internal set; }
 
     public bool enabled
@@ -37,7 +39,10 @@ public abstract class Component
             if (isEnabled == value) return;
             isEnabled = value;
             if (Awoken && gameObject.activeInHierarchy)
+            {
                 gameObject.scene.SafeCall(this, value ? OnEnable : OnDisable);
+                if (value) gameObject.scene.Wake(this);
+            }
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class GameObject
     public Scene scene { get; }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>The component that says which children can show, if one is attached; drawing visits only those.</summary>
+    internal IDrawsChildRange? ChildRange { get; private set; }
 
     public bool activeSelf => isActiveSelf;
 
@@ -74,10 +76,15 @@ public sealed class GameObject
         if (c.gameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         c.gameObject = this;
         components.Add(c);
+        if (c is IDrawsChildRange range) ChildRange = range;
         scene.Register(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (ReferenceEquals(ChildRange, c)) ChildRange = null;
+    }
 
     public T? GetComponent<T>() where T : class
     {

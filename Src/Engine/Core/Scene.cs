@@ -15,6 +15,12 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
+    // The components that may be shown and enabled and whose type has its own Update or LateUpdate, in creation
+    // order: the frame's update passes walk only these, so hidden objects (a carousel's off-screen cards) cost
+    // nothing. It may hold a component that has since been hidden; the pass drops it when it meets it, and showing
+    // or enabling it again puts it back.
+    private readonly List<Component> updaters = [];
+    private int updatePass = -1; // the index the running update pass is at, -1 between passes
     private readonly List<Component> pendingAwake = [];
     private readonly List<Component> pendingStart = [];
     private readonly HashSet<Component> timed = [];
@@ -22,7 +28,6 @@ public sealed class Scene
     private readonly List<ISceneSystem> systems = [];
     // Reused snapshots, so the per-frame steps allocate nothing while callbacks change the lists they walk.
     private readonly List<Component> startBatch = [];
-    private readonly HashSet<Component> startTaken = [];
     private readonly List<Component> timedBatch = [];
     private readonly List<ISceneSystem> systemBatch = [];
     private readonly List<Routine> routineBatch = [];
@@ -98,20 +103,26 @@ public sealed class Scene
         c.Awoken = true;
         SafeCall(c, c.Awake);
         if (c.enabled && !c.IsDestroyed) SafeCall(c, c.OnEnable);
-        pendingStart.Add(c);
+        Wake(c);
     }
 
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
-        foreach (var go in root.transform.DepthFirst())
+        var stack = new Stack<Transform>();
+        stack.Push(root.transform);
+        while (stack.Count > 0)
         {
-            if (go != root && !go.activeSelf) continue; // a hidden child keeps its own state
+            var go = stack.Pop().gameObject;
+            // A hidden child keeps its own state, and so does everything under it: it was hidden and stays hidden.
+            if (go != root && !go.activeSelf) continue;
+            var children = go.transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i]);
             foreach (var c in go.Components.ToArray())
             {
                 if (active)
                 {
                     if (!c.Awoken) { if (constructionDepth == 0) AwakeIfActive(c); }
-                    else if (c.enabled) SafeCall(c, c.OnEnable);
+                    else if (c.enabled) { SafeCall(c, c.OnEnable); Wake(c); }
                 }
                 else if (c.Awoken && c.enabled) SafeCall(c, c.OnDisable);
             }
@@ -123,21 +134,24 @@ public sealed class Scene
         if (pendingStart.Count == 0) return;
         startBatch.Clear();
         foreach (var c in pendingStart)
+        {
+            if (c.Started || c.IsDestroyed) { c.StartQueued = false; continue; }
             if (c.isActiveAndEnabled) startBatch.Add(c);
+            // Hidden or disabled: it is queued again when it is shown or enabled, so a thousand hidden cards are
+            // not looked at every frame.
+            else c.StartQueued = false;
+        }
+        // Components made by these starts start next frame.
+        pendingStart.Clear();
         startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.Sequence.CompareTo(b.Sequence));
-        // Taken off the pending list in one pass, not one search each: a scene of thousands of objects starts in
-        // linear time. Components added by a Start stay pending for the next frame.
-        startTaken.Clear();
-        startTaken.UnionWith(startBatch);
-        pendingStart.RemoveAll(startTaken.Contains);
         foreach (var c in startBatch)
         {
+            c.StartQueued = false;
             if (c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
             SafeCall(c, c.Start);
         }
         startBatch.Clear();
-        startTaken.Clear();
     }
 
     internal void RunSystems()
@@ -152,14 +166,54 @@ public sealed class Scene
         systemBatch.Clear();
     }
 
+    /// <summary>
+    /// Queues the start of an awoken component that may now be shown and enabled, and puts it into the update passes
+    /// (when its type updates at all). Called where it awakes, is enabled, shown, or moved under a shown parent; the
+    /// start step and the passes check its state again.
+    /// </summary>
+    internal void Wake(Component c)
+    {
+        if (c.IsDestroyed || !c.Awoken) return;
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            pendingStart.Add(c);
+        }
+        if (c.InUpdaters || !UpdatesEachFrame(c.GetType())) return;
+        c.InUpdaters = true;
+        int at = updaters.Count;
+        if (at > 0 && updaters[at - 1].Sequence > c.Sequence)
+        {
+            at = updaters.BinarySearch(c, BySequence);
+            if (at < 0) at = ~at;
+        }
+        updaters.Insert(at, c);
+        // Shown by a component the running pass has already passed: this pass goes on from the same component.
+        if (updatePass >= 0 && at <= updatePass) updatePass++;
+    }
+
+    /// <summary>Puts every component of <paramref name="root"/>'s shown tree back into the update passes.</summary>
+    internal void WakeTree(GameObject root)
+    {
+        if (!root.activeInHierarchy) return;
+        foreach (var go in root.transform.DepthFirst())
+            foreach (var c in go.Components)
+                if (c.enabled) Wake(c);
+    }
+
     internal void RunUpdates(bool late)
     {
-        // Snapshot by count: components added this frame update from the next frame on.
-        int n = components.Count;
-        for (int i = 0; i < n && i < components.Count; i++)
+        // Components made this frame have not started, so they update from the next frame on.
+        for (updatePass = 0; updatePass < updaters.Count; updatePass++)
         {
-            var c = components[i];
-            if (!c.Started || !c.isActiveAndEnabled) continue;
+            var c = updaters[updatePass];
+            if (!c.isActiveAndEnabled)
+            {
+                c.InUpdaters = false;
+                updaters.RemoveAt(updatePass--);
+                continue;
+            }
+            if (!c.Started) continue;
             try
             {
                 if (late) c.LateUpdate();
@@ -167,7 +221,18 @@ public sealed class Scene
             }
             catch (Exception e) { LogFailure(c, e); }
         }
+        updatePass = -1;
     }
+
+    private static readonly Comparer<Component> BySequence = Comparer<Component>.Create(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> updatingTypes = new();
+
+    private static bool UpdatesEachFrame(Type type) => updatingTypes.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        return t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)
+               || t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    });
 
     internal void RunTimedWork()
     {
@@ -236,6 +301,7 @@ public sealed class Scene
         if (anyRoot) roots.RemoveAll(static r => r.IsDestroyed);
         foreach (var parent in parents) parent.RemoveDestroyedChildren();
         components.RemoveAll(static c => c.gameObject.IsDestroyed);
+        if (updatePass < 0) updaters.RemoveAll(static c => c.gameObject.IsDestroyed); // else the pass drops them
         pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
         pendingAwake.RemoveAll(static c => c.gameObject.IsDestroyed);
         timed.RemoveWhere(static c => c.gameObject.IsDestroyed);

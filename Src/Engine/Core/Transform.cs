@@ -69,6 +69,8 @@ public sealed class Transform
         if (parent != null) parent.children.Add(this);
         else scene.AddRoot(gameObject);
         if (worldPositionStays) position = world;
+        // Moved from under a hidden parent to a shown one: its components update again.
+        if (children.Count > 0 || gameObject.Components.Count > 0) scene.WakeTree(gameObject);
     }
 
     public void SetSiblingIndex(int index)

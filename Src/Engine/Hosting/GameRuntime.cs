@@ -204,7 +204,14 @@ public sealed class GameRuntime : IDisposable
             Renderer.PushClip(center, size);
             if (!detached) pointer.PushClip(center, size);
         }
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].gameObject, alpha);
+        int first = 0, last = children.Count - 1;
+        if (go.ChildRange is { } range)
+        {
+            var (from, to) = range.DrawnChildren;
+            first = Math.Max(first, from);
+            last = Math.Min(last, to);
+        }
+        for (int i = first; i <= last; i++) DrawTree(children[i].gameObject, alpha);
         if (clip != null)
         {
             Renderer.PopClip();

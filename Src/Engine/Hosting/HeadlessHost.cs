@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
+    private readonly List<(Key Key, bool Down, float After)> timedChanges = [];
     private readonly List<(LogLevel Level, string Line)> log = [];
     private readonly List<string> sounds = [];
     private readonly Lock logGate = new();
@@ -63,6 +64,8 @@ public sealed class HeadlessHost : IDisposable
             frame.Down.UnionWith(down);
             frame.Pressed.UnionWith(pressed);
             frame.Released.UnionWith(released);
+            foreach (var c in timedChanges) frame.KeyChanges.Add(new KeyChange(c.Key, c.Down, FrameTime - c.After));
+            timedChanges.Clear();
             pressed.Clear(); released.Clear();
             pointerPressed = pointerReleased = false;
             typed = ""; wheel = 0;
@@ -107,6 +110,36 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyDown(Key key) { if (down.Add(key)) pressed.Add(key); }
     public void KeyUp(Key key) { if (down.Remove(key)) released.Add(key); }
+
+    /// <summary>
+    /// Presses a key <paramref name="after"/> seconds into the next step's 1/30 s, as a hand does between two frames
+    /// (the untimed <see cref="KeyDown(Key)"/> counts from the start of the step). Timed changes within one step
+    /// come in the order they happen.
+    /// </summary>
+    public void KeyDown(Key key, float after)
+    {
+        float at = Within(after);
+        if (!down.Add(key)) return;
+        pressed.Add(key);
+        timedChanges.Add((key, true, at));
+    }
+
+    /// <summary>Lets a key go <paramref name="after"/> seconds into the next step's 1/30 s (see <see cref="KeyDown(Key, float)"/>).</summary>
+    public void KeyUp(Key key, float after)
+    {
+        float at = Within(after);
+        if (!down.Remove(key)) return;
+        released.Add(key);
+        timedChanges.Add((key, false, at));
+    }
+
+    private float Within(float after)
+    {
+        float earliest = timedChanges.Count > 0 ? timedChanges[^1].After : 0f;
+        if (after < earliest || after > FrameTime)
+            throw new ArgumentOutOfRangeException(nameof(after), after, $"a moment within the next step, from {earliest} to {FrameTime} s");
+        return after;
+    }
 
     /// <summary>Presses a key for one frame.</summary>
     public void PressKey(Key key) { KeyDown(key); Step(); KeyUp(key); Step(); }

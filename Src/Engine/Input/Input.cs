@@ -16,6 +16,8 @@ public static class Input
     public static bool GetKey(Key key) => Frame.Down.Contains(key);
     public static bool GetKeyDown(Key key) => Frame.Pressed.Contains(key);
     public static bool GetKeyUp(Key key) => Frame.Released.Contains(key);
+    /// <summary>The frame's key changes with their moments, oldest first (see <see cref="InputFrame.KeyChanges"/>).</summary>
+    public static IReadOnlyList<KeyChange> KeyChanges => Frame.KeyChanges;
     public static bool GetMouseButton(int button) => button == 0 && Frame.PointerDown;
     public static bool GetMouseButtonDown(int button) => button == 0 && Frame.PointerPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && Frame.PointerReleased;

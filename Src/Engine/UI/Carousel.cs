@@ -55,7 +55,11 @@ public sealed class Carousel : Graphic, IPointerDownHandler, IDragHandler, IPoin
     {
         get
         {
-            if (contentObject == null || contentObject.IsDestroyed) contentObject = new GameObject("Content", transform);
+            if (contentObject == null || contentObject.IsDestroyed)
+            {
+                contentObject = new GameObject("Content", transform);
+                contentObject.AddComponent(new ShownRange(this));
+            }
             return contentObject.transform;
         }
     }
@@ -66,6 +70,9 @@ public sealed class Carousel : Graphic, IPointerDownHandler, IDragHandler, IPoin
     public int CenteredIndex => snapping ? snapTarget : centered;
 
     public bool IsMoving => snapping || scroll.Dragging;
+
+    /// <summary>The first and last panel in sight as last laid out (the last below the first when none is).</summary>
+    public (int First, int Last) ShownPanels => (shownFirst, Math.Min(shownLast, PanelCount - 1));
 
     public (Vector2 Center, Vector2 Size) ChildClip => (transform.position, WorldSize);
 
@@ -216,6 +223,13 @@ public sealed class Carousel : Graphic, IPointerDownHandler, IDragHandler, IPoin
         }
         shownFirst = first;
         shownLast = last;
+    }
+
+    /// <summary>Only the panels in sight are shown (the layout hides the rest), so only they are visited when drawing.</summary>
+    private sealed class ShownRange(Carousel carousel) : Component, IDrawsChildRange
+    {
+        // Until the layout after a change of panels, the shown ones may sit at other indices: all are looked at.
+        public (int First, int Last) DrawnChildren => carousel.panelsChanged ? (0, carousel.PanelCount - 1) : carousel.ShownPanels;
     }
 
     /// <summary>Everything a panel could need is drawn by the panels; the carousel itself is an invisible drag surface.</summary>

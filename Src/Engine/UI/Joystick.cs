@@ -12,7 +12,9 @@ namespace Rebound.Engine;
 /// outright (a <see cref="JoystickPad"/> does, from the pointer's height). A held key starts slowly, for fine
 /// placing, and speeds up, so an end is reached from the other one in <see cref="KeySweepSeconds"/>; see
 /// <see cref="KeySweep"/>. The keys move only the vertical value. The value advances once a frame, on its first
-/// read, so every reader in a frame sees the same thing.
+/// read, so every reader in a frame sees the same thing; it follows the moments the host read the keys down and up
+/// within the frame (<see cref="Input.KeyChanges"/>), so a tap shorter than a frame nudges and a release stops the
+/// value where it was let go.
 /// </para>
 /// </summary>
 public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -103,18 +105,56 @@ public sealed class Joystick : Graphic, IPointerDownHandler, IDragHandler, IPoin
     {
         if (heldFrame == Time.frameCount) return;
         heldFrame = Time.frameCount;
-        int direction = !useKeyboard ? 0
-            : (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1 : 0) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1 : 0);
+        float dt = Time.unscaledDeltaTime;
+        if (!useKeyboard)
+        {
+            Sweep(0, dt);
+            return;
+        }
+        // The sweep follows the keys through the frame's interval, change by change at the moment the host read
+        // it, so a key let go a little after a frame stops the value there, not a whole frame further on.
+        var changes = Input.KeyChanges;
+        bool up = AtStart(Key.Up, changes), w = AtStart(Key.W, changes), down = AtStart(Key.Down, changes), s = AtStart(Key.S, changes);
+        float at = 0f;
+        foreach (var c in changes)
+        {
+            if (c.Key is not (Key.Up or Key.W or Key.Down or Key.S)) continue;
+            float moment = Math.Clamp(dt - c.Age, at, dt);
+            Sweep(KeyDirection(up || w, down || s), moment - at);
+            at = moment;
+            switch (c.Key)
+            {
+                case Key.Up: up = c.Down; break;
+                case Key.W: w = c.Down; break;
+                case Key.Down: down = c.Down; break;
+                default: s = c.Down; break;
+            }
+        }
+        Sweep(KeyDirection(up || w, down || s), dt - at);
+    }
+
+    private static int KeyDirection(bool up, bool down) => (up ? 1 : 0) - (down ? 1 : 0);
+
+    /// <summary>Whether <paramref name="key"/> was down when the frame's interval began: as it is now, unless a change in the interval says otherwise.</summary>
+    private static bool AtStart(Key key, IReadOnlyList<KeyChange> changes)
+    {
+        foreach (var c in changes)
+            if (c.Key == key) return !c.Down;
+        return Input.GetKey(key);
+    }
+
+    /// <summary>Moves the held value for <paramref name="seconds"/> of a key held towards <paramref name="direction"/> (0: none); a new direction starts the sweep again.</summary>
+    private void Sweep(int direction, float seconds)
+    {
         if (direction != keyDirection)
         {
             keyDirection = direction;
             keyHeldFor = 0f;
         }
-        if (direction == 0) return;
+        if (direction == 0 || seconds <= 0f) return;
         // The sweep is a function of how long the key has been down, so the frame rate does not change where it gets to.
-        float dt = Time.unscaledDeltaTime;
-        float step = KeySweep(keyHeldFor + dt) - KeySweep(keyHeldFor);
-        keyHeldFor += dt;
+        float step = KeySweep(keyHeldFor + seconds) - KeySweep(keyHeldFor);
+        keyHeldFor += seconds;
         held = Math.Clamp(held + direction * step, -1f, 1f);
     }
 

@@ -26,14 +26,19 @@ internal sealed class InputReader : IDisposable
 
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> downNow = [];
+    // Key changes with the host's clock reading at the poll that brought them: a release between two frames is
+    // timed to a poll (a millisecond or two), not rounded to a frame.
+    private readonly List<(Key Key, bool Down, double At)> changes = [];
     private readonly StringBuilder text = new();
     private bool pointerPressed, pointerReleased, paste;
     private float wheel;
     private X11RawButtons? rawButtons;
     private bool watching;
 
-    /// <summary>Gathers what the last event poll brought; call after every poll.</summary>
-    public void Sample()
+    /// <summary>Gathers what the last event poll brought; call after every poll, with the host's clock in seconds.</summary>
+    public void Sample(double now)
     {
         // Raylib's queue keeps every press, even one released within the same poll, which its key states miss.
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -44,8 +49,23 @@ internal sealed class InputReader : IDisposable
             {
                 if (device != k) continue;
                 pressed.Add(key);
-                if (!Raylib.IsKeyDown(device)) released.Add(key);
+                if (Raylib.IsKeyDown(device)) continue;
+                released.Add(key);
+                if (down.Contains(key)) continue;
+                // Down and up within this poll: a tap as short as the poll.
+                changes.Add((key, true, now));
+                changes.Add((key, false, now));
             }
+        }
+        downNow.Clear();
+        foreach (var (device, key) in Keys)
+            if (Raylib.IsKeyDown(device)) downNow.Add(key);
+        foreach (var (_, key) in Keys)
+        {
+            bool isDown = downNow.Contains(key);
+            if (isDown == down.Contains(key)) continue;
+            if (isDown) down.Add(key); else down.Remove(key);
+            changes.Add((key, isDown, now));
         }
         foreach (var (device, key) in Keys)
         {
@@ -67,8 +87,8 @@ internal sealed class InputReader : IDisposable
         wheel += Raylib.GetMouseWheelMove();
     }
 
-    /// <summary>The frame gathered since the last call, with the pointer in world units.</summary>
-    public InputFrame Take(Letterbox box)
+    /// <summary>The frame gathered since the last call, with the pointer in world units; <paramref name="now"/> is the frame's moment on the clock <see cref="Sample"/> was given.</summary>
+    public InputFrame Take(Letterbox box, double now)
     {
         var frame = new InputFrame
         {
@@ -80,10 +100,12 @@ internal sealed class InputReader : IDisposable
             Wheel = wheel,
             Clipboard = paste ? Raylib.GetClipboardText_() ?? "" : "",
         };
-        foreach (var (device, key) in Keys)
-            if (Raylib.IsKeyDown(device)) frame.Down.Add(key);
+        // The state of the last poll, so the changes lead to it (no poll comes between the last one and this).
+        frame.Down.UnionWith(down);
         frame.Pressed.UnionWith(pressed);
         frame.Released.UnionWith(released);
+        foreach (var (key, isDown, at) in changes) frame.KeyChanges.Add(new KeyChange(key, isDown, (float)Math.Max(0.0, now - at)));
+        changes.Clear();
 
         pressed.Clear();
         released.Clear();

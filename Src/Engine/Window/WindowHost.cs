@@ -77,7 +77,7 @@ public sealed class WindowHost : IDisposable
         float dt = double.IsNaN(lastFrame) ? 1f / Time.TargetFrameRate : (float)Math.Min(now - lastFrame, MaxFrameTime);
         lastFrame = now;
 
-        Runtime.Step(dt, input.Take(Layout));
+        Runtime.Step(dt, input.Take(Layout, now));
         Present();
         LastFrameWork = TimeSpan.FromSeconds(clock.Elapsed.TotalSeconds - now);
 
@@ -145,7 +145,7 @@ public sealed class WindowHost : IDisposable
     private void AfterPoll()
     {
         closing |= Raylib.WindowShouldClose();
-        input.Sample();
+        input.Sample(clock.Elapsed.TotalSeconds);
     }
 
     private static void SaveScreen(string path)

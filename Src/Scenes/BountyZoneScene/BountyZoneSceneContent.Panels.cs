@@ -46,14 +46,14 @@ public static partial class BountyZoneSceneContent
         var modal = Modal(root, "ResultPanel", new Vector2(PanelWidth, 1320), "RESULTS");
         var t = modal.transform;
         float top = modal.ContentTop;
-        float[] xs = Stack.Row(0, 280, 16, 3);
-        var (champion, championBg, championText) = ClassTab(t, "ChampionTab", new Vector2(xs[0], top - 80), "Class 1",
+        // A King of the Hill bounty has the champion tab only: the row keeps it in the middle.
+        var tabs = Add<ShownRow>(Node("ClassTabs", t, new Vector2(0, top - 80)), r => r.gap = 16).transform;
+        var (_, championBg, championText) = ClassTab(tabs, "ChampionTab", Vector2.Zero, "Class 1",
             () => manager.OnTapClassButtonOnResultPanel(Classes.CHAMPION));
-        var (strider, striderBg, _) = ClassTab(t, "StriderTab", new Vector2(xs[1], top - 80), "Class 2",
+        var (strider, striderBg, _) = ClassTab(tabs, "StriderTab", Vector2.Zero, "Class 2",
             () => manager.OnTapClassButtonOnResultPanel(Classes.STRIDER));
-        var (rogue, rogueBg, _) = ClassTab(t, "RogueTab", new Vector2(xs[2], top - 80), "Class 3",
+        var (rogue, rogueBg, _) = ClassTab(tabs, "RogueTab", Vector2.Zero, "Class 3",
             () => manager.OnTapClassButtonOnResultPanel(Classes.ROGUE));
-        _ = champion;
         manager.championBtnResultPanel = championBg;
         manager.striderBtnResultPanel = striderBg;
         manager.rogueBtnResultPanel = rogueBg;

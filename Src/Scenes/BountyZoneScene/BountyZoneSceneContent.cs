@@ -192,7 +192,9 @@ public static partial class BountyZoneSceneContent
         var type = Label(root, "BountyTypeText", new Vector2(0, -510), "", FontSizes.Small, Palette.PaddleTop, width: 980);
         manager.bountyTypeText = type.gameObject;
 
-        var enter = MakeButton(root, "EnterButton", new Vector2(-85, -665), new Vector2(660, 150), "PLAY", ButtonStyle.Primary, manager.OnTapEnterOrResultButton);
+        // A past card has no leaderboard button: the row then keeps the RESULT button in the middle.
+        var buttons = Add<ShownRow>(Node("CardButtons", root, new Vector2(0, -665)), r => r.gap = 40).transform;
+        var enter = MakeButton(buttons, "EnterButton", Vector2.Zero, new Vector2(660, 150), "PLAY", ButtonStyle.Primary, manager.OnTapEnterOrResultButton);
         var icon = Add<Image>(Node("PlayResultIcon", enter.transform, new Vector2(-250, Button.DepthEdge / 2)), i =>
         {
             i.size = new Vector2(64, 64);
@@ -204,7 +206,7 @@ public static partial class BountyZoneSceneContent
         manager.playResultIconGO = icon.gameObject;
         manager.enterButton = enter.gameObject;
 
-        var board = MakeButton(root, "LeaderboardButton", new Vector2(385, -665), new Vector2(170, 150), "", ButtonStyle.Secondary,
+        var board = MakeButton(buttons, "LeaderboardButton", Vector2.Zero, new Vector2(170, 150), "", ButtonStyle.Secondary,
             manager.OnTapLeaderboardButton, VectorIconKind.Trophy);
         manager.leaderBoardBtn = board.gameObject;
 

@@ -88,7 +88,7 @@ public static partial class MainMenuSceneContent
         menu.volumeSlider = sliderGo;
         // The controller places the knob when it starts; the first frame, drawn before that, shows the same.
         slider.SetValueWithoutNotify(PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME)
-            ? PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME) : MainMenuManager.DefaultVolume);
+            ? PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME) : SoundManager.DefaultVolume);
         var percent = Label(card.transform, "VolumeValue", new(345, 0), "", FontSizes.Small, Palette.TextPrimary, TextAlign.Right, 110);
         Add<PercentLabel>(percent.gameObject, p => p.slider = slider);
     }

@@ -93,8 +93,9 @@ internal static class Widgets
 
     /// <summary>
     /// A toast: a pill near the bottom, invisible until its trigger "Show" raises it into place; it stays
-    /// <paramref name="stay"/> seconds (about two) and fades. Returns the pill ("<paramref name="name"/>Panel", which
-    /// carries the animator) and its label ("<paramref name="name"/>Text").
+    /// <paramref name="stay"/> seconds (about two) and fades. Raised while a full-screen overlay covers the scene, it
+    /// waits for the overlay to go. Returns the pill ("<paramref name="name"/>Panel", which carries the animator) and its
+    /// label ("<paramref name="name"/>Text").
     /// </summary>
     public static (GameObject Panel, Text Text) Toast(Transform? parent, string name, Vector2 at, Color accent, float stay = 2f)
     {
@@ -118,6 +119,7 @@ internal static class Widgets
         animator.AddClip(Clips.Hidden());
         animator.idle = "Hidden";
         animator.AddTrigger(ShowTrigger, Clips.Toast("Toast", stay));
+        Add<ToastWaitsForTheScreen>(pill.gameObject);
         return (pill.gameObject, text);
     }
 

@@ -36,6 +36,9 @@ public class BountyListAdapter : Component
     private int rebuildNumber;
     // The cards whose banner button already opens the enlarged banner (a card gets the listener once).
     private readonly HashSet<GameObject> listening = [];
+    // The score line of each panel, found once per card: the fades and the redraws touch it often.
+    private readonly List<(GameObject Card, Text Label)?> scoreLabels = [];
+    private float scoreAlpha = 1f;
 
     protected override async void Start()
     {
@@ -95,35 +98,22 @@ public class BountyListAdapter : Component
             foreach (var bounty in carousalData) AddToBack(bounty);
             OnChangeScore(false);
 
-            bool callbackTaken = false;
+            bool anyFading = false;
+            RecordsByBounty? records = null;
             for (int i = 0; i < PanelCount; i++)
             {
                 var card = Panel(i);
                 if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
-                var label = Label(card, "HighScoreCardText");
+                var label = ScoreLabel(i);
                 var bounty = carousalData[i];
-                if (bounty.bountyType == 1)
+                if (bounty.bountyType == Bounty.BEST_OF_THREE) anyFading = true;
+                else if (bounty.bountyType == Bounty.KING_OF_THE_HILL)
                 {
-                    var sequence = Tween.Sequence().SetLink(label);
-                    sequence.AppendInterval(1.7f);
-                    sequence.Append(Tween.Fade(label, 0f, 1f));
-                    if (!callbackTaken)
-                    {
-                        sequence.AppendCallback(OnChangeScoreTextCallback);
-                        callbackTaken = true;
-                    }
-                    sequence.Append(Tween.Fade(label, 1f, 1f));
-                    sequence.SetLoops(-1, LoopType.Restart);
-                    sequences.Add(sequence);
-                }
-                else if (bounty.bountyType == 2)
-                {
-                    var attempts = Attempts();
-                    label.text = "Highest Point : 0";
-                    foreach (var record in attempts)
-                        if (record.bounty_id == bounty.id) label.text = "Highest Point : " + Decimal(record.max_point);
+                    records ??= new RecordsByBounty(Attempts());
+                    label.text = "Highest Point : " + Decimal(records.Find(bounty.id)?.max_point ?? 0);
                 }
             }
+            if (anyFading) sequences.Add(FadeScoreLines());
 
             if (carousalData.Count > 0) OnPanelCentered(0, 0);
             else ShowErrorItem(NO_GAMES_TEXT);
@@ -144,24 +134,70 @@ public class BountyListAdapter : Component
 
     private bool Superseded(int number) => IsDestroyed || number != rebuildNumber;
 
+    /// <summary>
+    /// The score lines of the three-class cards fade out and back in on one 3.7 s cycle, all started in the same
+    /// frame: 1.7 s shown, 1 s fading out, the next line while faded out, 1 s fading in, again from the beginning.
+    /// Being one clock for every card, it is one sequence, whose alpha goes to the cards in sight only (a card coming
+    /// into sight gets it in the same frame, before it is drawn): a thousand cards cost what three do.
+    /// </summary>
+    private Sequence FadeScoreLines()
+    {
+        var sequence = Tween.Sequence().SetLink(this);
+        sequence.AppendInterval(1.7f);
+        sequence.Append(Tween.Float(1f, 0f, 1f, a => scoreAlpha = a));
+        sequence.AppendCallback(OnChangeScoreTextCallback);
+        sequence.Append(Tween.Float(0f, 1f, 1f, a => scoreAlpha = a));
+        sequence.SetLoops(-1, LoopType.Restart);
+        sequence.OnUpdate(ShowScoreAlpha);
+        scoreAlpha = 1f;
+        return sequence;
+    }
+
+    private void ShowScoreAlpha()
+    {
+        if (scrollSnap == null) return;
+        var (first, last) = scrollSnap.ShownPanels;
+        for (int i = Math.Max(0, first); i <= last && i < carousalData.Count; i++)
+        {
+            if (carousalData[i].bountyType != Bounty.BEST_OF_THREE || !Panel(i).name.Contains(CARD_NAME, StringComparison.Ordinal)) continue;
+            var label = ScoreLabel(i);
+            if (label.color.a != scoreAlpha) label.color = label.color.WithAlpha(scoreAlpha);
+        }
+    }
+
     public void OnChangeScore(bool isFiredByCallback)
     {
         if (isFiredByCallback) scoreDisplayCounter = scoreDisplayCounter == 3 ? 1 : scoreDisplayCounter + 1;
+        RecordsByBounty? records = null;
         for (int i = 0; i < PanelCount && i < carousalData.Count; i++)
         {
             var card = Panel(i);
-            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != 1) continue;
-            var label = Label(card, "HighScoreCardText");
-            var bounty = carousalData[i];
-            bool matched = false;
-            foreach (var record in Attempts())
-            {
-                if (record.bounty_id != bounty.id) continue;
-                matched = true;
-                label.text = ScoreLine(record.all_points_combined, record.max_point, record.attempts);
-            }
-            if (!matched) label.text = ScoreLine(0, 0, 0);
+            if (!card.name.Contains(CARD_NAME, StringComparison.Ordinal) || carousalData[i].bountyType != Bounty.BEST_OF_THREE) continue;
+            // The player's record of each bounty (the last one when there are several), gathered once a redraw.
+            records ??= new RecordsByBounty(Attempts());
+            var label = ScoreLabel(i);
+            label.text = records.Find(carousalData[i].id) is { } record
+                ? ScoreLine(record.all_points_combined, record.max_point, record.attempts)
+                : ScoreLine(0, 0, 0);
         }
+    }
+
+    /// <summary>The player's attempt record of each bounty: the last one in the list when there are several.</summary>
+    private sealed class RecordsByBounty
+    {
+        private readonly Dictionary<string, BountyAttempted> byId = new(StringComparer.Ordinal);
+        private readonly BountyAttempted? withoutId;
+
+        public RecordsByBounty(List<BountyAttempted> attempts)
+        {
+            foreach (var record in attempts)
+            {
+                if (record.bounty_id == null) withoutId = record;
+                else byId[record.bounty_id] = record;
+            }
+        }
+
+        public BountyAttempted? Find(string? bountyId) => bountyId == null ? withoutId : byId.GetValueOrDefault(bountyId);
     }
 
     private string ScoreLine(int combined, int highest, int attempts) => scoreDisplayCounter switch
@@ -220,6 +256,7 @@ public class BountyListAdapter : Component
         int count = PanelCount;
         for (int i = 0; i < count; i++) Remove(0);
         listening.Clear();
+        scoreLabels.Clear();
     }
 
     public void ShowErrorItem(string text)
@@ -270,6 +307,16 @@ public class BountyListAdapter : Component
 
     private List<BountyAttempted> Attempts() =>
         bountiesAttempted ?? throw new InvalidOperationException("The player's attempts have not been read.");
+
+    private Text ScoreLabel(int index)
+    {
+        var card = Panel(index);
+        while (scoreLabels.Count <= index) scoreLabels.Add(null);
+        if (scoreLabels[index] is { } known && known.Card == card) return known.Label;
+        var label = Label(card, "HighScoreCardText");
+        scoreLabels[index] = (card, label);
+        return label;
+    }
 
     private static Text Label(GameObject card, string name) =>
         Utils.FindDeepChild(card, name)?.GetComponent<Text>() ?? throw new InvalidOperationException($"The card has no label \"{name}\".");

@@ -19,7 +19,7 @@ public partial class BountySceneManager
         if (bounty == null || bounty.active) return;
         resultPanel?.SetActive(true);
         OnTapClassButtonOnResultPanel(Classes.CHAMPION);
-        bool threeClasses = bounty.bountyType == 1;
+        bool threeClasses = bounty.bountyType == Bounty.BEST_OF_THREE;
         SetText(championButtonText, threeClasses ? "Class 1" : "King of the Hill");
         striderButton?.SetActive(threeClasses);
         rogueButton?.SetActive(threeClasses);
@@ -27,7 +27,7 @@ public partial class BountySceneManager
 
     public void OnTapClassButtonOnResultPanel(string classname)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         var bounty = currentBountyCard;
         if (bounty == null) return;
         switch (classname)
@@ -36,14 +36,14 @@ public partial class BountySceneManager
                 var champion = bounty.champion;
                 LoadUserImageForResultPanel(champion?.avatarUrl);
                 SetText(resultUsername, champion?.name ?? "");
-                if (bounty.bountyType == 1)
+                if (bounty.bountyType == Bounty.BEST_OF_THREE)
                 {
                     SetText(resultPoint, "Top Score : " + (champion == null ? "" : Decimal(champion.max_point)));
                     SetText(resultCountry, "Country : " + champion?.country);
                     SetText(criteriaText, "Criteria : Player with highest points attained in any attempt for this game wins.");
                     TabColours(SelectedTab, OtherTab, OtherTab);
                 }
-                else if (bounty.bountyType == 2)
+                else if (bounty.bountyType == Bounty.KING_OF_THE_HILL)
                 {
                     SetText(resultPoint, "Target Score: " + Decimal(bounty.targetPoint));
                     SetText(resultCountry, "Country : --");
@@ -96,23 +96,23 @@ public partial class BountySceneManager
 
     public void CloseResultPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         resultPanel?.SetActive(false);
     }
 
     public void OnTapLeaderboardButton()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         AnalyticsService.Instance.LogEvent("OnTapLeaderboardButton");
         var bounty = currentBountyCard;
         if (bounty == null || !bounty.active) return;
-        if (bounty.bountyType == 1) LeaderBoardClassSelectionPanel?.SetActive(true);
+        if (bounty.bountyType == Bounty.BEST_OF_THREE) LeaderBoardClassSelectionPanel?.SetActive(true);
         else ShowLeaderboard(bounty.leaderboard_champion_id);
     }
 
     public void OnTapClassButtonOnLeaderboardPanel(string classname)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         var bounty = currentBountyCard;
         if (bounty == null) return;
         string? id = classname switch
@@ -133,13 +133,13 @@ public partial class BountySceneManager
 
     public void OnCloseLeaderboardClassSelectionPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         LeaderBoardClassSelectionPanel?.SetActive(false);
     }
 
     public void ShowHideHelpPanel(bool isShow)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         helpPanel?.SetActive(isShow);
         currentHelpPanelPageNo = 1;
         if (isShow) PopulateUIOfHelpPanelPage();
@@ -147,14 +147,14 @@ public partial class BountySceneManager
 
     public void GoToNextPageOfHelpPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo <= 3) currentHelpPanelPageNo++;
         PopulateUIOfHelpPanelPage();
     }
 
     public void GoToPreviousPageOfHelpPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo >= 2) currentHelpPanelPageNo--;
         PopulateUIOfHelpPanelPage();
     }

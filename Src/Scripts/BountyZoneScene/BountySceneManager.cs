@@ -142,14 +142,14 @@ public partial class BountySceneManager : Component
     {
         var bounty = currentBountyCard;
         if (bounty == null) return;
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         enterButton?.SetActive(true);
         bountyIdTxt?.SetActive(true);
         bountyTypeText?.SetActive(true);
         leaderBoardBtn?.SetActive(bounty.active);
         if (enterButton?.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.text = bounty.active ? "PLAY" : "RESULT";
         SetText(bountyIdTxt, "[ Game ID : " + bounty.id + " ]");
-        SetText(bountyTypeText, "[ Game Type : " + (bounty.bountyType == 1 ? "Best of Three" : "King of the Hill") + " ]");
+        SetText(bountyTypeText, "[ Game Type : " + (bounty.bountyType == Bounty.BEST_OF_THREE ? "Best of Three" : "King of the Hill") + " ]");
     }
 
     public void OnUserDataChanged() => FetchUserDataForBountyScreen();
@@ -198,7 +198,7 @@ public partial class BountySceneManager : Component
         if (bounty == null || isEnteringGame) return;
         if (!bounty.active)
         {
-            PlaySound(SoundName.SHOW_RESULT);
+            SoundManager.Instance.Play(SoundName.SHOW_RESULT);
             AnalyticsService.Instance.LogEvent("OnTapResultButton");
             ShowResultPanel();
             return;
@@ -210,7 +210,7 @@ public partial class BountySceneManager : Component
         int available = user == null ? 0 : pendingTickets ?? user.tickets_available;
         if (user == null || available < bounty.tickets_required)
         {
-            PlaySound(SoundName.ERROR);
+            SoundManager.Instance.Play(SoundName.ERROR);
             showAlertForInsufficientTicket?.SetActive(true);
             return;
         }
@@ -222,7 +222,7 @@ public partial class BountySceneManager : Component
         gameReadyText?.GetComponent<Animator>()?.SetTrigger("Show");
         SoundManager.Instance.shouldPlayMusic = false;
         SoundManager.Instance.StopPlayingAllMusic();
-        PlaySound(SoundName.GET_READY);
+        SoundManager.Instance.Play(SoundName.GET_READY);
     }
 
     public void StartBountyGame()
@@ -234,7 +234,7 @@ public partial class BountySceneManager : Component
 
     public void DismisssAlertForInsufficientTicket()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         showAlertForInsufficientTicket?.SetActive(false);
     }
 
@@ -242,7 +242,7 @@ public partial class BountySceneManager : Component
     {
         if (isGettingTickets || isEnteringGame) return;
         isGettingTickets = true;
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         AnalyticsService.Instance.LogEvent("OnTapGetTicket");
         bountySceneEventsManager.TriggerOnShowHideAlertForAdLoading(true);
         StartCoroutine(Utils.CheckInternetConnection(OnConnectivityChecked));
@@ -253,7 +253,7 @@ public partial class BountySceneManager : Component
         var dispatcher = MainThreadDispatcher.Instance();
         if (!connected)
         {
-            PlaySound(SoundName.ERROR);
+            SoundManager.Instance.Play(SoundName.ERROR);
             AnalyticsService.Instance.LogEvent("BountyGetTicketConnectFailed");
             dispatcher.Enqueue(() =>
             {
@@ -296,7 +296,7 @@ public partial class BountySceneManager : Component
         FirebaseRealtimeDBManager.UpdateTicketsAvailableCount(player.id, credited);
         dispatcher.Enqueue(() =>
         {
-            PlaySound(SoundName.TICKET_CREDITED);
+            SoundManager.Instance.Play(SoundName.TICKET_CREDITED);
             ShowToast(TICKETS_CREDITED_TOAST);
         });
     }
@@ -315,18 +315,13 @@ public partial class BountySceneManager : Component
 
     public void GoBack()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         SceneManager.LoadScene(Scenes.MAIN_MENU_SCENE);
     }
 
     public void StartPlayingMusic() => MusicCheck.StartPlayingMusic(this);
 
     public void StartMusicLoop() => MusicCheck.StartMusicLoop(this);
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.Instance.soundsMap.TryGetValue(name, out var effect)) effect.Play();
-    }
 
     private static void SetText(GameObject? go, string text)
     {

@@ -8,6 +8,11 @@ namespace Rebound.Scripts;
 /// </summary>
 public sealed class Bounty
 {
+    /// <summary>A <see cref="bountyType"/>: three classes ranked at once, shown as "Best of Three".</summary>
+    public const int BEST_OF_THREE = 1;
+    /// <summary>A <see cref="bountyType"/>: a target score to reach, shown as "King of the Hill".</summary>
+    public const int KING_OF_THE_HILL = 2;
+
     public string? id;
     public int tickets_required;
     public string? leaderboard_champion_id;
@@ -22,7 +27,7 @@ public sealed class Bounty
     [JsonIgnore] public Champion? champion;
     [JsonIgnore] public Strider? strider;
     [JsonIgnore] public Rogue? rogue;
-    /// <summary>1: "Best of Three"; 2: "King of the Hill".</summary>
+    /// <summary><see cref="BEST_OF_THREE"/> or <see cref="KING_OF_THE_HILL"/>, as the record stores it.</summary>
     public int bountyType;
     public int winnerCount;
     public int targetPoint;

@@ -118,7 +118,7 @@ public class BallManager : Component
 
     public void GoBall()
     {
-        SoundManager.Instance.soundsMap[SoundName.START_GAME].Play();
+        SoundManager.Instance.Play(SoundName.START_GAME);
         eventsManager.TriggerOnShowScoreText("Let's Go!");
         float z = arrow == null ? 0f : Normalize(arrow.transform.rotation);
         // The arrow's picture points up, so its heading is its rotation (degrees to radians) plus a quarter turn.
@@ -152,14 +152,14 @@ public class BallManager : Component
         };
         if (paddleNo != 0)
         {
-            SoundManager.Instance.soundsMap[SoundName.PADDLE_HIT].Play();
+            SoundManager.Instance.Play(SoundName.PADDLE_HIT);
             NudgeOffPaddle(collision, paddleNo);
             eventsManager.TriggerOnHitPaddle(paddleNo);
             ShowHitPaddleAnim(collision.contactPoint);
         }
         else if (collision.gameObject.CompareTag(Tags.WALL))
         {
-            SoundManager.Instance.soundsMap[SoundName.WALL_HIT].Play();
+            SoundManager.Instance.Play(SoundName.WALL_HIT);
             eventsManager.TriggerOnHitWall();
             ShowHitWallAnim(collision.contactPoint);
         }

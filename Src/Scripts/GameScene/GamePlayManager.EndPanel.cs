@@ -15,7 +15,7 @@ public partial class GamePlayManager
 
     public void OnShowEndGamePanel(int coinCount, int diamondCount)
     {
-        SoundManager.Instance.soundsMap[SoundName.GAME_END].Play();
+        SoundManager.Instance.Play(SoundName.GAME_END);
         coinCountOnGameEnd = coinCount;
         diamondCountOnGameEnd = diamondCount;
         postEndGamePanel?.SetActive(true);
@@ -46,7 +46,7 @@ public partial class GamePlayManager
         }
         Tween.Float(coinCounter, coinTarget, COUNT_DURATION, x =>
         {
-            SoundManager.Instance.soundsMap[SoundName.POINT_COUNT_START].Play();
+            SoundManager.Instance.Play(SoundName.POINT_COUNT_START);
             coinCounter = x;
             SetText(postEndGamePanelCoinText, Utils.GetCoinTextPostGamePanel(Nearest(coinTarget - x)));
             SetText(postEndGamePanelPointsText, Nearest(coinCounter).ToString(CultureInfo.InvariantCulture));
@@ -57,12 +57,12 @@ public partial class GamePlayManager
     {
         if (diamondCounter == diamondTarget)
         {
-            SoundManager.Instance.soundsMap[SoundName.POINT_COUNT_END].Play();
+            SoundManager.Instance.Play(SoundName.POINT_COUNT_END);
             return;
         }
         Tween.Float(diamondCounter, diamondTarget, COUNT_DURATION, x =>
         {
-            SoundManager.Instance.soundsMap[SoundName.POINT_COUNT_START].Play();
+            SoundManager.Instance.Play(SoundName.POINT_COUNT_START);
             diamondCounter = x;
             SetText(postEndGamePanelDiamondText, Utils.GetDiamondTextPostGamePanel(Nearest(diamondTarget - x)));
             SetText(postEndGamePanelPointsText, Nearest(x * 100 + totalPoints).ToString(CultureInfo.InvariantCulture));
@@ -79,13 +79,13 @@ public partial class GamePlayManager
 
     private void OnHideEndGamePanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         postEndGamePanel?.SetActive(false);
     }
 
     public void OnUseRevive()
     {
-        SoundManager.Instance.soundsMap[SoundName.REVIVE_USED].Play();
+        SoundManager.Instance.Play(SoundName.REVIVE_USED);
         OnHideEndGamePanel();
         MakeReviveBtnInPostGamePanelDisabled();
         revivedAnimator?.SetTrigger("Show");
@@ -99,7 +99,7 @@ public partial class GamePlayManager
 
     public void OnRetry()
     {
-        SoundManager.Instance.soundsMap[SoundName.GET_READY].Play();
+        SoundManager.Instance.Play(SoundName.GET_READY);
         OnHideEndGamePanel();
         getReadyAnimator?.SetTrigger("Show");
     }
@@ -123,7 +123,7 @@ public partial class GamePlayManager
     public async Task HandleBackButton()
     {
         HideBackButtonPanel();
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         await RecordAndLeave(hillOnly: false);
     }
 
@@ -148,10 +148,10 @@ public partial class GamePlayManager
         FirebaseRealtimeDBManager.UpdateBountyAttemptedData(userId, bountyId, points,
             bounty.leaderboard_champion_id ?? "", bounty.leaderboard_strider_id ?? "", bounty.leaderboard_rogue_id ?? "", () =>
             {
-                if (hillOnly || bounty.bountyType == 2)
+                if (hillOnly || bounty.bountyType == Bounty.KING_OF_THE_HILL)
                     FirebaseRealtimeDBManager.UpdateKingOfTheHillScore(userId, points, bounty.targetPoint, bountyId,
                         bounty.winnerCount, () => SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE));
-                else if (bounty.bountyType == 1)
+                else if (bounty.bountyType == Bounty.BEST_OF_THREE)
                     SceneManager.LoadScene(Scenes.BOUNTY_ZONE_SCENE);
             });
     }

@@ -98,14 +98,14 @@ public partial class GamePlayManager
 
     public void OnHitDiamond()
     {
-        SoundManager.Instance.soundsMap[SoundName.DIAMOND_HIT].Play();
+        SoundManager.Instance.Play(SoundName.DIAMOND_HIT);
         DestroyCurrentDiamond();
         CreateFreshDiamondSpawner();
     }
 
     public void OnHitRevive()
     {
-        SoundManager.Instance.soundsMap[SoundName.REVIVE_HIT].Play();
+        SoundManager.Instance.Play(SoundName.REVIVE_HIT);
         DestroyCurrentRevive();
         StopReviveSpawner();
         MakeReviveBtnInPostGamePanelEnabled();

@@ -150,14 +150,14 @@ public partial class GamePlayManager : Component
 
     public void ShowBackButtonPanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         gamePlayEventsManager.TriggerOnPauseUnpauseGame(true);
         backButtonPanel?.SetActive(true);
     }
 
     public void HideBackButtonPanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         gamePlayEventsManager.TriggerOnPauseUnpauseGame(false);
         backButtonPanel?.SetActive(false);
     }
@@ -172,7 +172,7 @@ public partial class GamePlayManager : Component
 
     public void HideHelpPanelFromWithinThePanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         if (isComingFromFirstTimeView)
         {
             ShowHideHelpPanel(false, true);
@@ -186,7 +186,7 @@ public partial class GamePlayManager : Component
 
     private void ShowHideHelpPanel(bool isShow, bool fromFirstTimeView)
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         helpPanel?.SetActive(isShow);
         currentHelpPanelPageNo = 1;
         if (isShow)
@@ -202,14 +202,14 @@ public partial class GamePlayManager : Component
 
     public void GoToNextPageOfHelpPanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo < HelpPages.Length) currentHelpPanelPageNo++;
         PopulateUIOfHelpPanelPage();
     }
 
     public void GoToPreviousPageOfHelpPanel()
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         if (currentHelpPanelPageNo >= 2) currentHelpPanelPageNo--;
         PopulateUIOfHelpPanelPage();
     }
@@ -226,24 +226,11 @@ public partial class GamePlayManager : Component
 
     public void SetVolume(float volume)
     {
-        PlayTap();
+        SoundManager.Instance.Play(SoundName.TAP);
         SoundManager.Instance.SetGlobalVolume(volume);
     }
 
-    private void SetSliderVolumeUI()
-    {
-        // Showing the stored value is no change by the player: no "tap", no second store.
-        var slider = volumeSlider?.GetComponent<Slider>();
-        if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
-        {
-            slider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
-        }
-        else
-        {
-            slider?.SetValueWithoutNotify(0.7f);
-            SoundManager.Instance.SetGlobalVolume(0.7f);
-        }
-    }
+    private void SetSliderVolumeUI() => SoundManager.Instance.ShowStoredVolume(volumeSlider?.GetComponent<Slider>());
 
     // ---- the scene's music check ----
 
@@ -256,8 +243,6 @@ public partial class GamePlayManager : Component
         MusicCheck.PlayRandomTrack();
         return Task.CompletedTask;
     }
-
-    private static void PlayTap() => SoundManager.Instance.soundsMap[SoundName.TAP].Play();
 
     // ---- events ----
 

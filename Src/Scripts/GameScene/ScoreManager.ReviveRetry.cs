@@ -18,7 +18,7 @@ public partial class ScoreManager
 
     public void OnUseRevive()
     {
-        SoundManager.Instance.soundsMap[SoundName.TAP].Play();
+        SoundManager.Instance.Play(SoundName.TAP);
         if (!hasRevive) return;
         AnalyticsService.Instance.LogEvent("ReviveUsed");
         if (GamePlayManager.isBountyMode)
@@ -34,7 +34,7 @@ public partial class ScoreManager
 
     public void OnRetry()
     {
-        SoundManager.Instance.soundsMap[SoundName.TAP].Play();
+        SoundManager.Instance.Play(SoundName.TAP);
         if (GamePlayManager.isBountyMode)
         {
             ShowAlert();
@@ -120,7 +120,7 @@ public partial class ScoreManager
     /// <summary>No advert is requested and nothing granted: the player reads why, and the end panel's buttons work again.</summary>
     private void ShowNoConnection()
     {
-        SoundManager.Instance.soundsMap[SoundName.ERROR].Play();
+        SoundManager.Instance.Play(SoundName.ERROR);
         ShowAlertMark(offline: true); // nothing is being waited for any more
         SetAlertText(NO_CONNECTION_ALERT_TEXT);
         StartCoroutine(HideAlertAfter(NO_CONNECTION_ALERT_SECONDS));

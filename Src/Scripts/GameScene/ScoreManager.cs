@@ -72,13 +72,13 @@ public partial class ScoreManager : Component
     }
 
     private static bool IsKingOfTheHillGame =>
-        GamePlayManager.isBountyMode && GamePlayManager.currentBounty is { bountyType: 2 };
+        GamePlayManager.isBountyMode && GamePlayManager.currentBounty is { bountyType: Bounty.KING_OF_THE_HILL };
 
     public void CheckIfTargetScoreReached()
     {
         int points = Utils.CalculateTotalPoint(coinCount, diamondCount);
         if (points < GamePlayManager.currentBounty!.targetPoint) return;
-        SoundManager.Instance.soundsMap[SoundName.TARGET_REACHED].Play();
+        SoundManager.Instance.Play(SoundName.TARGET_REACHED);
         eventsManager.TriggerOnReachedTargetForKingOfHill(coinCount, diamondCount);
     }
 

@@ -45,7 +45,7 @@ public sealed partial class MainMenuManager
         yield return request;
 
         // The routine resumes only once the task has completed, so its result is there.
-        var reply = request.Result;
+        var reply = request.CompletedResult();
         if (!reply.IsSuccess) yield break;
         var info = IpInfo.FromReply(reply.text);
         if (info == null) yield break;

@@ -35,8 +35,6 @@ public sealed partial class MainMenuManager : Component
     // The country list's entry shown when the settings panel opened: a save writes the country only when the
     // player chose another, so a stored country that the list does not name is never overwritten unasked.
     private int countryIndexOnOpen;
-    /// <summary>The volume of a device that has none stored yet.</summary>
-    public const float DefaultVolume = 0.7f;
 
     // Scene references, set by the scene content and never written by code.
     public GameObject forceUpdatePanel = null!;
@@ -116,20 +114,7 @@ public sealed partial class MainMenuManager : Component
     }
 
     /// <summary>Puts the stored volume on the slider; without one, the slider and the stored volume become 0.7.</summary>
-    public void SetSliderVolumeUI()
-    {
-        // Without notifying: placing the knob is no change of the player's, so no "tap" and no second store.
-        var slider = volumeSlider.GetRequiredComponent<Slider>();
-        if (PlayerPrefs.HasKey(PlayerPrefsNames.VOLUME))
-        {
-            slider.SetValueWithoutNotify(PlayerPrefs.GetFloat(PlayerPrefsNames.VOLUME));
-        }
-        else
-        {
-            slider.SetValueWithoutNotify(DefaultVolume);
-            SoundManager.Instance.SetGlobalVolume(DefaultVolume);
-        }
-    }
+    public void SetSliderVolumeUI() => SoundManager.Instance.ShowStoredVolume(volumeSlider.GetRequiredComponent<Slider>());
 
     public void StartPlayingMusic() => MusicCheck.StartPlayingMusic(this);
 
@@ -139,7 +124,7 @@ public sealed partial class MainMenuManager : Component
 
     public void StartPracticeGame()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         SoundManager.Instance.shouldPlayMusic = false;
         SoundManager.Instance.StopPlayingAllMusic();
         AnalyticsService.Instance.LogEvent("PracticeGameTapped");
@@ -150,7 +135,7 @@ public sealed partial class MainMenuManager : Component
     public async void StartBountyScene()
     {
         AnalyticsService.Instance.LogEvent("BountyZoneTapped");
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (!Utils.IS_LOGGED_IN)
         {
             ShowAlertPanel("Please sign in!");
@@ -164,7 +149,7 @@ public sealed partial class MainMenuManager : Component
 
     public async void OnSaveEmailWhenTappingBountyButton()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         var user = await RemoteData.GetCurrentUserAsync();
         if (IsDestroyed) return;
         if (ReadEmail(emailInputForBountyModeTextValue, emailForBountyModeFormMessage) is not { } email) return;
@@ -175,14 +160,14 @@ public sealed partial class MainMenuManager : Component
 
     public void ShowHideEnterEmailForBountyModePanel(bool shouldShow)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (shouldShow) SetFormMessage(emailForBountyModeFormMessage, "");
         enterEmailForBountyModePanel.SetActive(shouldShow);
     }
 
     public async void ShowSettingsPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         AnalyticsService.Instance.LogEvent("SettingsPanelOpened");
         var user = await RemoteData.GetCurrentUserAsync();
         if (IsDestroyed) return;
@@ -199,7 +184,7 @@ public sealed partial class MainMenuManager : Component
     /// </summary>
     public async void OnSaveEmailAndCountry()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (ReadEmail(emailInputTextValue, emailFormMessage) is not { } email) return;
         int country = countriesDropdown.GetRequiredComponent<Dropdown>().value;
         var user = await RemoteData.GetCurrentUserAsync();
@@ -227,7 +212,7 @@ public sealed partial class MainMenuManager : Component
             SetFormMessage(message, "");
             return email;
         }
-        PlaySound(SoundName.ERROR);
+        SoundManager.Instance.Play(SoundName.ERROR);
         SetFormMessage(message, EMAIL_FORM_MESSAGE);
         return null;
     }
@@ -247,13 +232,13 @@ public sealed partial class MainMenuManager : Component
 
     public void HideSettingsPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         settingsPanel.SetActive(false);
     }
 
     public void ShowAlertPanel(string message)
     {
-        PlaySound(SoundName.ERROR);
+        SoundManager.Instance.Play(SoundName.ERROR);
         alertPanel.SetActive(true);
         alertPanel.transform.GetChild(0).gameObject.GetRequiredComponent<Text>().text = message;
     }
@@ -261,55 +246,55 @@ public sealed partial class MainMenuManager : Component
     public void HideAlertPanel()
     {
         alertPanel.SetActive(false);
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
     }
 
     public void ShowAboutPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         aboutPanel.SetActive(true);
     }
 
     public void HideAboutPanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         aboutPanel.SetActive(false);
     }
 
     public void ShowForceUpdatePanel()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         forceUpdatePanel.SetActive(true);
     }
 
     public void OnTapUpdateViaPlayStore()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         OpenStorePage();
     }
 
     public void OnTapUpdateViaGoogleDrive()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         OpenLink(RemoteText("apkLink"));
     }
 
     public void OpenPrivacyPolicy()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         OpenLink(RemoteText("privacyPolicyURL"));
     }
 
     public void OpenCredits()
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         OpenLink(RemoteText("creditsURL"));
     }
 
     /// <summary>Opens contact link 1 to 4 (see <see cref="CONTACT_LINK_SETTINGS"/>); any other number opens nothing.</summary>
     public void OpenContactLinks(int type)
     {
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
         if (type < 1 || type > CONTACT_LINK_SETTINGS.Count) return;
         string setting = CONTACT_LINK_SETTINGS[type - 1];
         string? link = AppConfig.GetString(setting);
@@ -321,7 +306,7 @@ public sealed partial class MainMenuManager : Component
     public void SetVolume(float volume)
     {
         SoundManager.Instance.SetGlobalVolume(volume);
-        PlaySound(SoundName.TAP);
+        SoundManager.Instance.Play(SoundName.TAP);
     }
 
     // ---- helpers ----
@@ -330,8 +315,6 @@ public sealed partial class MainMenuManager : Component
 
     /// <summary>The remote text under <paramref name="key"/>; empty when no remote configuration is held.</summary>
     private static string RemoteText(string key) => RemoteConfig?.GetValue(key).StringValue ?? "";
-
-    private static void PlaySound(string soundName) => SoundManager.Instance.soundsMap[soundName].Play();
 
     /// <summary>The store's page of the app: the setting's address (on the phone "market://details?id=") and the app id.</summary>
     private void OpenStorePage() => OpenLink(AppConfig.GetString(STORE_PAGE_SETTING, StorePageFallback) + Application.identifier);

@@ -97,7 +97,7 @@ public sealed class InitializeGame : Component
     {
         var notices = PlayerNotices.TakeAll();
         if (notices.Count == 0) return;
-        SoundManager.Instance.soundsMap[SoundName.ERROR].Play();
+        SoundManager.Instance.Play(SoundName.ERROR);
         var label = toastText?.GetComponent<Text>();
         if (label != null) label.text = string.Join("\n", notices);
         toastPanel?.GetComponent<Animator>()?.SetTrigger(NOTICE_TRIGGER);
@@ -118,7 +118,7 @@ public sealed class InitializeGame : Component
             notifications.RequestPermission(POST_NOTIFICATIONS_PERMISSION, null);
     }
 
-    public void PlayOpeningSound() => SoundManager.Instance.soundsMap[SoundName.LOADING].Play();
+    public void PlayOpeningSound() => SoundManager.Instance.Play(SoundName.LOADING);
 
     /// <summary>The backend's ready event, on its worker thread: only starts the fetch.</summary>
     public void OnInstantiateRC() =>
@@ -221,7 +221,7 @@ public sealed class InitializeGame : Component
             Log.Error("SignInAndRetrieveDataWithCredentialAsync encountered an error: " + task.Exception);
             return false;
         }
-        user = task.Result;
+        user = task.CompletedResult();
         return true;
     }
 
@@ -247,7 +247,7 @@ public sealed class InitializeGame : Component
 
     public void ShowToast(string toastmsg)
     {
-        SoundManager.Instance.soundsMap[SoundName.ERROR].Play();
+        SoundManager.Instance.Play(SoundName.ERROR);
         var label = toastText?.GetComponent<Text>();
         if (label != null) label.text = toastmsg;
         toastPanel?.GetComponent<Animator>()?.SetTrigger(TOAST_TRIGGER);

@@ -37,7 +37,7 @@ public sealed class BackendApp : IDisposable
     public BackendServices Services { get; }
 
     /// <summary>The embedded data file of this app's services: the setting "Database.Path", relative paths in the data folder.</summary>
-    public string DatabasePath => PlatformStore.DatabasePath;
+    public string DatabasePath => DatabaseLocation.Current;
 
     /// <summary>
     /// Checks that the backend's services can run. Completes on a worker thread, so a plain continuation runs there.

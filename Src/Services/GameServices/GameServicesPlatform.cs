@@ -58,7 +58,7 @@ public sealed class GameServicesPlatform : IGameServices
             string? code = null;
             if (signedIn != null)
             {
-                try { code = ServerAuthCodes.Issue(PlatformStore.DatabasePath, signedIn.PlayerId); }
+                try { code = ServerAuthCodes.Issue(DatabaseLocation.Current, signedIn.PlayerId); }
                 catch (Exception e) { Log.Error($"Game services could not issue a server auth code: {e.Message}"); }
             }
             MainThread.Post(() => callback(code));
@@ -80,7 +80,7 @@ public sealed class GameServicesPlatform : IGameServices
         Worker.Post(() =>
         {
             bool taken = true;
-            try { GameServicesStore.ReportScore(PlatformStore.DatabasePath, leaderboardId, signedIn.PlayerId, score); }
+            try { GameServicesStore.ReportScore(DatabaseLocation.Current, leaderboardId, signedIn.PlayerId, score); }
             catch (Exception e)
             {
                 Log.Error($"Game services could not keep a score for leaderboard '{leaderboardId}': {e.Message}");
@@ -96,7 +96,7 @@ public sealed class GameServicesPlatform : IGameServices
         ArgumentException.ThrowIfNullOrWhiteSpace(leaderboardId);
         string? self = player?.PlayerId;
         return Worker.Run<IReadOnlyList<LeaderboardEntry>>(() =>
-            GameServicesStore.Top(PlatformStore.DatabasePath, leaderboardId, count, self));
+            GameServicesStore.Top(DatabaseLocation.Current, leaderboardId, count, self));
     }
 
     /// <summary>
@@ -125,7 +125,7 @@ public sealed class GameServicesPlatform : IGameServices
         }
         Worker.Post(() =>
         {
-            string path = PlatformStore.DatabasePath;
+            string path = DatabaseLocation.Current;
             var top = GameServicesStore.Top(path, leaderboardId, LeaderboardRows, signedIn.PlayerId);
             var self = top.Any(e => e.IsSelf) ? null : GameServicesStore.Entry(path, leaderboardId, signedIn.PlayerId);
             MainThread.Post(() =>
@@ -153,7 +153,7 @@ public sealed class GameServicesPlatform : IGameServices
             string account = AppConfig.GetString(AccountSetting, Environment.UserName);
             string name = AppConfig.GetString(DisplayNameSetting, Environment.UserName);
             string avatar = AppConfig.GetString(AvatarUrlSetting, "");
-            player = GameServicesStore.SignIn(PlatformStore.DatabasePath, account, name, avatar);
+            player = GameServicesStore.SignIn(DatabaseLocation.Current, account, name, avatar);
             return SignInStatus.Success;
         }
         catch (Exception e)

@@ -9,6 +9,6 @@ internal static class DataPaths
 
     public static string InAssets(string path) => Resolve(Application.assetsPath, path);
 
-    private static string Resolve(string folder, string path) =>
+    public static string Resolve(string folder, string path) =>
         Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(folder, path));
 }

@@ -9,19 +9,6 @@ namespace Rebound.Services.Platform;
 /// </summary>
 internal static class PlatformStore
 {
-    public const string PathSetting = "Database.Path";
-    public const string DefaultFileName = "rebound.db";
-
-    /// <summary>The file named by "Database.Path" (relative paths in the data folder).</summary>
-    public static string DatabasePath
-    {
-        get
-        {
-            string? setting = AppConfig.GetString(PathSetting);
-            return DataPaths.InDataFolder(string.IsNullOrWhiteSpace(setting) ? DefaultFileName : setting);
-        }
-    }
-
     /// <summary>Opens a connection on <paramref name="path"/> and makes sure <paramref name="schema"/> exists. Any thread; the caller disposes it.</summary>
     public static SqliteConnection Open(string path, string schema)
     {

@@ -81,6 +81,62 @@ public class JoystickTests
         Assert.Equal((0f, end), (stick.Horizontal, stick.Vertical));
     }
 
+    private const float F = HeadlessHost.FrameTime;
+
+    /// <summary>
+    /// Keys changed at moments within a frame, as the window reads them: frames are separated by '|', a change is
+    /// "+Key" or "-Key" (at the start of the frame) or "+Key@seconds" (that far into it). The value is where a
+    /// continuous hold of <paramref name="up"/> seconds upwards then <paramref name="down"/> downwards takes it.
+    /// </summary>
+    [Theory]
+    [InlineData("+Up@0.005 -Up@0.025", 0.02f, 0f)] // a tap inside one frame still nudges, by its own length
+    [InlineData("+Up@0.02 | -Up", F - 0.02f, 0f)] // pressed late in a frame: only the rest of it counts
+    [InlineData("+Up | | | | -Up@0.01", 4 * F + 0.01f, 0f)] // let go just after a frame, at top speed: stops there
+    [InlineData("+Up | | -Up@0.01 +Down@0.01 | -Down", 2 * F + 0.01f, F - 0.01f)] // turned round mid-frame: the sweep starts again
+    [InlineData("+Up | +W@0.01 -Up@0.02 | -W@0.005", 2 * F + 0.005f, 0f)] // W taking over from Up is one hold
+    public void Keys_changed_within_a_frame_move_the_value_for_exactly_the_time_they_were_held(string script, float up, float down)
+    {
+        var (host, stick) = Start();
+        using var _ = host;
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var change in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = change[1..].Split('@');
+                var key = Enum.Parse<Key>(parts[0]);
+                bool press = change[0] == '+';
+                if (parts.Length == 1)
+                {
+                    if (press) host.KeyDown(key); else host.KeyUp(key);
+                }
+                else
+                {
+                    float after = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                    if (press) host.KeyDown(key, after); else host.KeyUp(key, after);
+                }
+            }
+            host.Step();
+        }
+        host.Step(3);
+        Assert.Equal(Joystick.KeySweep(up) - Joystick.KeySweep(down), stick.Vertical, 4);
+    }
+
+    [Fact]
+    public void A_timed_key_change_must_fall_within_the_next_step_and_after_the_one_before()
+    {
+        using var host = new HeadlessHost();
+        host.KeyDown(Key.Up, 0.02f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.KeyUp(Key.Up, 0.01f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.KeyDown(Key.Down, F + 0.001f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.KeyDown(Key.Down, -0.001f));
+        host.KeyUp(Key.Up, 0.03f);
+        host.Step();
+        Assert.Equal([new KeyChange(Key.Up, true, F - 0.02f), new KeyChange(Key.Up, false, F - 0.03f)], Input.Raw.KeyChanges);
+        Assert.Equal((true, true, false), (Input.Raw.Pressed.Contains(Key.Up), Input.Raw.Released.Contains(Key.Up), Input.Raw.Down.Contains(Key.Up)));
+        host.Step();
+        Assert.Empty(Input.Raw.KeyChanges);
+    }
+
     [Theory]
     [InlineData(Key.Left)]
     [InlineData(Key.Right)]

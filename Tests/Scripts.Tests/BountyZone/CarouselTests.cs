@@ -151,6 +151,30 @@ public sealed class CarouselTests
     }
 
     [Fact]
+    public void A_three_class_card_brought_into_sight_fades_in_step_with_the_others_and_hidden_cards_are_not_drawn()
+    {
+        using var zone = new BountyZoneSandbox();
+        zone.StorePlayer();
+        zone.StoreAttempt("b11", 90, 400, 4);
+        zone.StoreBounties(Enumerable.Range(0, 12).Select(i => ($"b{i:00}", BountyJson())).ToArray());
+        zone.Open();
+        Assert.DoesNotContain("Combined Points : 400", zone.Host.Texts);
+
+        zone.Sandbox.OnMainThread(() => zone.Carousel.GoToPanel(11));
+        Assert.True(zone.StepUntil(() => zone.IndexText == "12 / 12"));
+        Text Label(int card) => zone.Panels[card].FindDescendant("HighScoreCardText")!.GetComponent<Text>()!;
+        string line = Label(11).text;
+        Assert.Equal(Label(10).color.a, Label(11).color.a);
+        Assert.True(zone.StepUntil(() => Label(11).text != line));
+        Assert.True(Label(11).color.a < 0.05f, "the far card's line changes while it is faded out");
+        Assert.Equal(Label(10).color.a, Label(11).color.a);
+        // Only the cards within reach of the viewport are drawn: the centred one and the two before it.
+        zone.Host.Step();
+        Assert.Contains(Label(11).text, zone.Host.Texts);
+        Assert.Equal(3, zone.Host.Texts.Count(t => t.StartsWith("Tickets Req : ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Switching_tabs_keeps_the_score_line_counter_where_it_was()
     {
         using var zone = new BountyZoneSandbox();

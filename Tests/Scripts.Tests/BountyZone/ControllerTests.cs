@@ -189,7 +189,7 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public void A_rewarded_advert_credits_two_tickets_when_it_pays()
+    public void A_rewarded_advert_credits_two_tickets_when_it_pays_and_the_toast_waits_until_the_advert_is_closed()
     {
         using var server = LoopbackServer.Answering(200);
         using var zone = new BountyZoneSandbox(settings: [(Probe, server.Url), (RewardedAdvert.CountdownSetting, "0")]);
@@ -198,12 +198,22 @@ public sealed class ControllerTests
 
         zone.Tap("GetTicketButton");
         Assert.True(zone.StepUntil(() => AnalyticsEvents.Contains("BountyAdLoadSuccess")));
-        // The house advert pays once its countdown is over; the back key closes it.
+        // The house advert pays once its countdown is over, while it is still on the screen.
         Assert.True(zone.StepUntil(() => zone.Host.HasText("Reward earned")));
-        zone.Host.PressKey(Key.Escape);
         Assert.True(zone.StepUntil(() => AnalyticsEvents.Contains("BountyAdRewardCollected")));
         Assert.True(zone.StepUntil(() => zone.StoredPlayer?.tickets_available == 2));
         Assert.True(zone.StepUntil(() => Text(zone.Manager.toastText) == BountySceneManager.TICKETS_CREDITED_TOAST));
+        // Longer than a toast lasts: behind the advert it is not played out unseen.
+        for (int i = 0; i < 4 * 30; i++)
+        {
+            zone.Host.Step();
+            Assert.False(zone.Host.HasText(BountySceneManager.TICKETS_CREDITED_TOAST), "the toast played behind the advert");
+        }
+
+        // The back key closes it; then the toast shows.
+        zone.Host.PressKey(Key.Escape);
+        Assert.True(zone.StepUntil(() => zone.Host.HasText(BountySceneManager.TICKETS_CREDITED_TOAST), 5));
+        Assert.True(zone.Host.Runtime.Overlays.TrueForAll(o => !o.HoldsInput || !o.IsOpen));
     }
 
     [Theory]

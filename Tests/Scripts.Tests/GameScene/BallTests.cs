@@ -9,7 +9,7 @@ public class BallTests
     [InlineData(120f, 60)]
     [InlineData(240f, 120)]
     [InlineData(121f, 61)]
-    public void TheAimingPhaseEndsInTheFrameItsLengthIsCounted(float limit, int frames)
+    public void The_aiming_phase_ends_in_the_frame_its_length_is_counted(float limit, int frames)
     {
         using var f = new GameSceneFixture(helpSeen: false).Start();
         f.Host.Step();
@@ -20,7 +20,7 @@ public class BallTests
     }
 
     [Fact]
-    public void TheBallLeavesTheWayTheArrowLastPointed()
+    public void The_ball_leaves_the_way_the_arrow_last_pointed()
     {
         using var f = new GameSceneFixture(seed: 5).Start();
         f.FramesUntil(() => !f.Ball.shouldRevolveArrow, 200);
@@ -38,7 +38,7 @@ public class BallTests
     }
 
     [Fact]
-    public void ThreeQuickLossesLeaveTheSpeedAt118()
+    public void Three_quick_losses_leave_the_speed_at_118()
     {
         using var f = new GameSceneFixture().Start();
         for (int i = 0; i < 3; i++) f.LoseBall();
@@ -52,7 +52,7 @@ public class BallTests
     [InlineData(176f, "yellow")]
     [InlineData(225f, "yellow")]
     [InlineData(226f, "red")]
-    public void TheSpeedBarShowsTheSpeedClass(float speed, string look)
+    public void The_speed_bar_shows_the_speed_class(float speed, string look)
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -68,7 +68,7 @@ public class BallTests
     [InlineData(176f, "yellow")]
     [InlineData(226f, "red")]
     [InlineData(572f, "red")]  // past the bar's top of 300
-    public void TheSpeedReadoutShowsTheBallsSpeedSteadyInTheBarsColour(float speed, string look)
+    public void The_speed_readout_shows_the_balls_speed_steady_in_the_bars_colour(float speed, string look)
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -90,7 +90,7 @@ public class BallTests
     }
 
     [Fact]
-    public void TheIndicatorClimbsOneAFrameAndThenHoversAtTheSpeed()
+    public void The_indicator_climbs_one_a_frame_and_then_hovers_at_the_speed()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -103,7 +103,7 @@ public class BallTests
     }
 
     [Fact]
-    public void PausedTheArrowIndicatorAndVelocityHold()
+    public void Paused_the_arrow_indicator_and_velocity_hold()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step(3);
@@ -116,7 +116,7 @@ public class BallTests
     }
 
     [Fact]
-    public void TheLastLostBallRestsAtTheStartAtFlightSizeWithoutItsArrow()
+    public void The_last_lost_ball_rests_at_the_start_at_flight_size_without_its_arrow()
     {
         using var f = new GameSceneFixture().Start();
         for (int i = 0; i < 3; i++) f.LoseBall();
@@ -138,7 +138,7 @@ public class BallTests
     [InlineData(3000f, "PaddleBottom")]
     [InlineData(1500f, "LeftWall")]
     [InlineData(3000f, "LeftWall")]
-    public void AFastBallNeverPassesAPaddleOrAWall(float unitsPerSecond, string target)
+    public void A_fast_ball_never_passes_a_paddle_or_a_wall(float unitsPerSecond, string target)
     {
         using var f = new GameSceneFixture().Start();
         Assert.True(f.StepUntilInFlight(), "the ball never launched");

@@ -73,7 +73,7 @@ public sealed class BountyGameTests : IDisposable
     [InlineData(2, 500, 7, 2, false, 207)] // below the target: the hill takes nothing, the game still returns
     [InlineData(1, 0, 7, 2, true, 0)] // no end panel yet: an attempt of 0 points
     [InlineData(2, 1, 0, 0, true, 0)]
-    public void AnExitRecordsTheAttemptAndReturnsToTheBountyZone(int type, int target, int coins, int diamonds, bool viaPause, int points)
+    public void An_exit_records_the_attempt_and_returns_to_the_bounty_zone(int type, int target, int coins, int diamonds, bool viaPause, int points)
     {
         var f = Play(type, target);
         if (viaPause)
@@ -102,7 +102,7 @@ public sealed class BountyGameTests : IDisposable
     [InlineData(0, 2, true)] // a hill that does not exist yet takes the entry
     [InlineData(1, 2, true)]
     [InlineData(2, 2, false)] // a full hill takes no entry, and the game still returns
-    public void ReachingTheTargetStopsTheGameAndItsPanelRecordsTheAttemptAndTheHill(int rivals, int winners, bool entered)
+    public void Reaching_the_target_stops_the_game_and_its_panel_records_the_attempt_and_the_hill(int rivals, int winners, bool entered)
     {
         for (int i = 0; i < rivals; i++) s.Write($"{HillPath}/rival-{i}", """{"points":999}""");
         var f = Play(type: 2, target: 205, winners);
@@ -130,7 +130,7 @@ public sealed class BountyGameTests : IDisposable
         s.Read(path) is { } json ? System.Text.Json.JsonDocument.Parse(json).RootElement.EnumerateObject().Count() : 0;
 
     [Fact]
-    public void ASecondPressWhileRecordingLeavesForTheMainMenuAtOnceAndRecordsNothingMore()
+    public void A_second_press_while_recording_leaves_for_the_main_menu_at_once_and_records_nothing_more()
     {
         var f = Play();
         EndGame(coins: 3);
@@ -153,7 +153,7 @@ public sealed class BountyGameTests : IDisposable
     [InlineData("an unknown bounty type")] // the attempt is recorded, and nothing says where to go next
     [InlineData("no record of the player")] // nothing to record for
     [InlineData("the database down")] // the read fails: the error goes to the log, the callback never comes
-    public void WhenTheExitCannotFinishTheSceneStaysAndASecondPressLeavesForTheMainMenu(string trouble)
+    public void When_the_exit_cannot_finish_the_scene_stays_and_a_second_press_leaves_for_the_main_menu(string trouble)
     {
         if (trouble == "no record of the player") s.Write("Users/" + Uid, "null");
         var f = Play(trouble == "an unknown bounty type" ? 3 : 1);
@@ -172,7 +172,7 @@ public sealed class BountyGameTests : IDisposable
     }
 
     [Fact]
-    public void FailedResultWritesStillLeadBackToTheBountyZone()
+    public void Failed_result_writes_still_lead_back_to_the_bounty_zone()
     {
         // Another program holds the file's write lock: the reads go on, the attempt's and the hill's writes fail.
         var f = Play(type: 2, target: 5);
@@ -196,7 +196,7 @@ public sealed class BountyGameTests : IDisposable
     [InlineData(false, false, new[] { "InGameAdLoadSuccess", "InGameAdRewardCollected" }, true)]
     [InlineData(true, false, new[] { "InGameAdLoadFailed" }, true)]
     [InlineData(false, true, new[] { "InGameAdLoadSuccess" }, false)]
-    public void ABountyReviveIsGrantedWhenItsAdvertClosesOrCannotLoad(bool loadFails, bool showFails, string[] adEvents, bool granted)
+    public void A_bounty_revive_is_granted_when_its_advert_closes_or_cannot_load(bool loadFails, bool showFails, string[] adEvents, bool granted)
     {
         AppConfig.Set(RewardedAdvert.SimulateLoadFailureSetting, loadFails ? "true" : "false");
         AppConfig.Set(RewardedAdvert.SimulateShowFailureSetting, showFails ? "true" : "false");
@@ -244,7 +244,7 @@ public sealed class BountyGameTests : IDisposable
     [Theory]
     [InlineData(false, new[] { "InGameAdLoadSuccess", "InGameAdRewardCollected" })]
     [InlineData(true, new[] { "InGameAdLoadFailed" })]
-    public void APaidRetryReloadsTheGameAndCountsOneMoreAttemptOnTheRogueBoard(bool loadFails, string[] adEvents)
+    public void A_paid_retry_reloads_the_game_and_counts_one_more_attempt_on_the_rogue_board(bool loadFails, string[] adEvents)
     {
         AppConfig.Set(RewardedAdvert.SimulateLoadFailureSetting, loadFails ? "true" : "false");
         s.SignInGameServices();
@@ -290,7 +290,7 @@ public sealed class BountyGameTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WithoutAConnectionNoAdvertIsAskedForAndNothingIsGranted(bool revive)
+    public void Without_a_connection_no_advert_is_asked_for_and_nothing_is_granted(bool revive)
     {
         AppConfig.Set(Utils.CONNECTIVITY_PROBE_SETTING, new Uri(Path.Combine(s.Folder, "no-such-probe.txt")).AbsoluteUri);
         var f = Play();

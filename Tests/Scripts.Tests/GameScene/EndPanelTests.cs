@@ -15,7 +15,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void SevenCoinsAndTwoDiamondsCountUpTo207()
+    public void Seven_coins_and_two_diamonds_count_up_to_207()
     {
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, 7, 2);
@@ -46,7 +46,7 @@ public class EndPanelTests
     [Theory]
     [InlineData(0, 0.5f)]
     [InlineData(3, 3.0f)]
-    public void TheCountEndsSoundAtTheRightMoment(int coins, float seconds)
+    public void The_count_ends_sound_at_the_right_moment(int coins, float seconds)
     {
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, coins, 0);
@@ -57,7 +57,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void APauseHoldsTheCount()
+    public void A_pause_holds_the_count()
     {
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, 9, 0);
@@ -75,7 +75,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void ARevivePlaysExactlyOneMoreBall()
+    public void A_revive_plays_exactly_one_more_ball()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -106,7 +106,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void ARetryReloadsTheSceneAndAPaddleHitThenGivesOneCoin()
+    public void A_retry_reloads_the_scene_and_a_paddle_hit_then_gives_one_coin()
     {
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, 4, 1);
@@ -128,7 +128,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void ThePracticeExitTapsTwiceAndGoesToTheMainMenu()
+    public void The_practice_exit_taps_twice_and_goes_to_the_main_menu()
     {
         using var f = new GameSceneFixture().Start();
         EndGameWith(f, 1, 0);

@@ -5,7 +5,7 @@ public class EventHubTests
     private readonly GamePlayEventsManager hub = new();
 
     [Fact]
-    public void RaisesWithNobodyListeningAndIgnoresUnknownUnsubscribes()
+    public void Raises_with_nobody_listening_and_ignores_unknown_unsubscribes()
     {
         Action stray = () => { };
         GamePlayEventsManager.OnStopGame -= stray;
@@ -32,7 +32,7 @@ public class EventHubTests
     }
 
     [Fact]
-    public void ADoubleSubscriptionRunsTwiceAndOneUnsubscribeRemovesOne()
+    public void A_double_subscription_runs_twice_and_one_unsubscribe_removes_one()
     {
         var owner = new Counter();
         GamePlayEventsManager.OnHitPaddle += owner.Hit;
@@ -54,7 +54,7 @@ public class EventHubTests
     }
 
     [Fact]
-    public void AHandlerAddedDuringARaiseHearsOnlyTheNextOne()
+    public void A_handler_added_during_a_raise_hears_only_the_next_one()
     {
         var late = new Counter();
         Action adder = () => GamePlayEventsManager.OnResetGame += late.Once;
@@ -75,7 +75,7 @@ public class EventHubTests
     }
 
     [Fact]
-    public void AFailingHandlerEndsTheRaise()
+    public void A_failing_handler_ends_the_raise()
     {
         var after = new Counter();
         Action boom = () => throw new InvalidOperationException("boom");

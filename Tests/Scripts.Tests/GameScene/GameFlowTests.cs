@@ -5,7 +5,7 @@ namespace Rebound.Scripts.Tests.GameScene;
 public class GameFlowTests
 {
     [Fact]
-    public void TheFirstTimeHelpOpensOnItsOwnAndCountsAsSeenAtOnce()
+    public void The_first_time_help_opens_on_its_own_and_counts_as_seen_at_once()
     {
         using var f = new GameSceneFixture(helpSeen: false).Start();
         f.Host.Step();
@@ -52,7 +52,7 @@ public class GameFlowTests
     [InlineData("end panel", "", 1f, Scenes.MAIN_MENU_SCENE)] // the panel's exit, never a pause over it
     [InlineData("target panel", "", 1f, Scenes.MAIN_MENU_SCENE)] // the panel's own control (practice records nothing)
     [InlineData("advert alert over the end panel", "EndPanel AdAlert", 1f, Scenes.GAME_SCENE)] // the flow under way is not cut short
-    public void TheBackKeyActsOnTheTopmostPanel(string state, string shownAfter, float timeScale, string scene)
+    public void The_back_key_acts_on_the_topmost_panel(string state, string shownAfter, float timeScale, string scene)
     {
         using var f = new GameSceneFixture(helpSeen: state != "first-time help").Start();
         Arrange(f, state);
@@ -72,7 +72,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void AfterTheFirstTimeHelpClosesByTheBackKeyTheGamePlaysAndPausesNormally()
+    public void After_the_first_time_help_closes_by_the_back_key_the_game_plays_and_pauses_normally()
     {
         using var f = new GameSceneFixture(helpSeen: false).Start();
         f.Host.Step();
@@ -88,7 +88,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void ThePanelOpenedLastGoesOnTop()
+    public void The_panel_opened_last_goes_on_top()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -103,7 +103,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void TheBackKeyPausesAndResumes()
+    public void The_back_key_pauses_and_resumes()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -118,7 +118,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void ClosingHelpOpenedFromThePauseMenuResumesTheGame()
+    public void Closing_help_opened_from_the_pause_menu_resumes_the_game()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -134,7 +134,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void HelpPagesStopAtTheirEndsAndStillTap()
+    public void Help_pages_stop_at_their_ends_and_still_tap()
     {
         using var f = new GameSceneFixture(helpSeen: false).Start();
         f.Host.Step();
@@ -152,7 +152,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void WithoutAStoredVolumeTheSliderShowsAndStores07()
+    public void Without_a_stored_volume_the_slider_shows_and_stores_07()
     {
         using var f = new GameSceneFixture();
         PlayerPrefs.DeleteKey(PlayerPrefsNames.VOLUME);
@@ -165,7 +165,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void TheGameStartsWithGetReadyAndTheMusic()
+    public void The_game_starts_with_get_ready_and_the_music()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -178,7 +178,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void AColdStartIntoTheGameGoesToTheSplash()
+    public void A_cold_start_into_the_game_goes_to_the_splash()
     {
         using var f = new GameSceneFixture();
         InitializeGame.hasShownSplash = false;

@@ -35,7 +35,7 @@ public sealed class KingOfTheHillTests : IDisposable
     }
 
     [Fact]
-    public void ABountyGameLabelsItsExitAndRetryAsRecording()
+    public void A_bounty_game_labels_its_exit_and_retry_as_recording()
     {
         using var f = Start(1, 0);
         Assert.Equal("Record score and EXIT", f.Flow.postEndGamePanelBackButton!.GetComponentInChildren<Text>(true)!.text);
@@ -48,7 +48,7 @@ public sealed class KingOfTheHillTests : IDisposable
     [InlineData(2, 0, 1, 0, true)]
     [InlineData(2, -5, 0, 1, true)]
     [InlineData(1, 10, 50, 2, false)]
-    public void TheTargetIsCheckedAfterEveryCoinAndDiamondOfAKingOfTheHillGame(int type, int target, int coins, int diamonds, bool reaches)
+    public void The_target_is_checked_after_every_coin_and_diamond_of_a_king_of_the_hill_game(int type, int target, int coins, int diamonds, bool reaches)
     {
         using var f = Start(type, target);
         var seen = Reached(() =>
@@ -63,7 +63,7 @@ public sealed class KingOfTheHillTests : IDisposable
     }
 
     [Fact]
-    public void ReachingTheTargetWithADiamondStopsTheBallAndEveryPickUpForGood()
+    public void Reaching_the_target_with_a_diamond_stops_the_ball_and_every_pick_up_for_good()
     {
         using var f = Start(2, 100);
         Assert.True(f.StepUntilInFlight());

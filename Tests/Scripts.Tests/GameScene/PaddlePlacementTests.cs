@@ -15,12 +15,12 @@ public class PaddlePlacementTests
     [InlineData(-1f, 100f, 0f, 100f, 0f, 0f)]
     [InlineData(1f, 100f, 0f, 100f, 0f, 0f)]
     [InlineData(0f, 0f, 100f, 100f, 0f, 0f)]
-    public void FollowsTheStickAbsolutelyBetweenItsEnds(float v, float a, float b, float lower, float upper, float expected) =>
+    public void Follows_the_stick_absolutely_between_its_ends(float v, float a, float b, float lower, float upper, float expected) =>
         Assert.Equal(expected, Paddle.Place(v, a, b, lower, upper), 3);
 
     [Theory]
     [InlineData(2.5f, 2)]
     [InlineData(3.5f, 4)]
     [InlineData(206.5f, 206)]
-    public void CountsRoundHalvesToEven(float x, int expected) => Assert.Equal(expected, GamePlayManager.Nearest(x));
+    public void Counts_round_halves_to_even(float x, int expected) => Assert.Equal(expected, GamePlayManager.Nearest(x));
 }

@@ -6,7 +6,7 @@ namespace Rebound.Scripts.Tests.GameScene;
 public class PracticeGameTests
 {
     [Fact]
-    public void HoldingTheUpKeyPlaysFromGetReadyThroughThreeLostBallsToTheCountUp()
+    public void Holding_the_up_key_plays_from_get_ready_through_three_lost_balls_to_the_count_up()
     {
         using var f = new GameSceneFixture(seed: 2).Start();
         f.Host.Step();
@@ -32,7 +32,7 @@ public class PracticeGameTests
     }
 
     [Fact]
-    public void ReleasingTheStickBringsThePaddlesBackToTheMiddleInTheSameFrame()
+    public void Releasing_the_stick_brings_the_paddles_back_to_the_middle_in_the_same_frame()
     {
         using var f = new GameSceneFixture().Start();
         var stick = f.Object("Joystick").transform.position;
@@ -49,7 +49,7 @@ public class PracticeGameTests
     }
 
     [Fact]
-    public void ThePaddlesFollowTheStickWhilePaused()
+    public void The_paddles_follow_the_stick_while_paused()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -61,7 +61,7 @@ public class PracticeGameTests
     }
 
     [Fact]
-    public void OnlyTheHitPaddleAnimates()
+    public void Only_the_hit_paddle_animates()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -77,7 +77,7 @@ public class PracticeGameTests
     private static readonly string[] WallNames = ["LeftWall", "RightWall", "TopWall", "BottomWall"];
 
     [Fact]
-    public void ALostBallBurnsTheWallItWentThroughAndItsHeartLeavesWhileTheNextBallIsAimed()
+    public void A_lost_ball_burns_the_wall_it_went_through_and_its_heart_leaves_while_the_next_ball_is_aimed()
     {
         using var f = new GameSceneFixture().Start();
         var walls = WallNames.ToDictionary(n => n, n => f.Object(n).GetComponent<Rebound.Scenes.NeonWall>()!);

@@ -48,7 +48,7 @@ public class RallyTests
     [InlineData(396, 126, 0, 549f)]
     [InlineData(414, 144, 0, 549f)]
     [InlineData(432, 162, 0, 467f)]
-    public void FromEveryLaunchDirectionAnIdleBallIsLostWithinItsBound(int pose, float heading, int coins, float path)
+    public void From_every_launch_direction_an_idle_ball_is_lost_within_its_bound(int pose, float heading, int coins, float path)
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -78,7 +78,7 @@ public class RallyTests
     [InlineData(90.2f)]
     [InlineData(180.2f)]
     [InlineData(270.2f)]
-    public void ABallNearlyOnAnAxisDriftsOffTheCentredPaddlesWithinFourHits(float heading)
+    public void A_ball_nearly_on_an_axis_drifts_off_the_centred_paddles_within_four_hits(float heading)
     {
         using var f = new GameSceneFixture().Start();
         Assert.True(f.StepUntilInFlight(), "the ball never launched");
@@ -97,7 +97,7 @@ public class RallyTests
     [InlineData(-52.5f, -5f)]
     [InlineData(105f, 10f)]       // at the end
     [InlineData(-100f, -9.52f)]
-    public void APaddleTurnsTheReboundTowardsTheEndItWasStruckAt(float offset, float degreesTowardsPlusX)
+    public void A_paddle_turns_the_rebound_towards_the_end_it_was_struck_at(float offset, float degreesTowardsPlusX)
     {
         using var f = new GameSceneFixture().Start();
         Assert.True(f.StepUntilInFlight(), "the ball never launched");

@@ -8,7 +8,7 @@ public class ScoreAndLivesTests
     private const float Opaque = 1f, Faint = 30 / 255f;
 
     [Fact]
-    public void TheHeartsShowTheBallsInReserve()
+    public void The_hearts_show_the_balls_in_reserve()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -21,7 +21,7 @@ public class ScoreAndLivesTests
     }
 
     [Fact]
-    public void TheThirdLostBallOpensTheEndPanelInsideTheStopDispatchWithTheFlagSet()
+    public void The_third_lost_ball_opens_the_end_panel_inside_the_stop_dispatch_with_the_flag_set()
     {
         using var f = new GameSceneFixture().Start();
         f.LoseBall();
@@ -57,7 +57,7 @@ public class ScoreAndLivesTests
     [Theory]
     [InlineData(false, 2)]
     [InlineData(true, 1)]
-    public void AFirstLostBallResetsAndRestartsTheReviveSpawnerOnlyWithoutARevive(bool holdsRevive, int expectedEvents)
+    public void A_first_lost_ball_resets_and_restarts_the_revive_spawner_only_without_a_revive(bool holdsRevive, int expectedEvents)
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -78,7 +78,7 @@ public class ScoreAndLivesTests
     }
 
     [Fact]
-    public void CountersAndTheReviveIconFollowTheHits()
+    public void Counters_and_the_revive_icon_follow_the_hits()
     {
         using var f = new GameSceneFixture().Start();
         f.Host.Step();
@@ -95,7 +95,7 @@ public class ScoreAndLivesTests
     }
 
     [Fact]
-    public void APracticeGameNeverChecksATarget()
+    public void A_practice_game_never_checks_a_target()
     {
         using var f = new GameSceneFixture().Start();
         GamePlayManager.currentBounty = new Bounty("b1", 1, "c", "s", "r", "0", "", true) { bountyType = 2, targetPoint = 1 };

@@ -25,7 +25,7 @@ public class SpawnerTests
     private static bool Present(GameObject? go) => go is { IsDestroyed: false };
 
     [Fact]
-    public void ADiamondAppearsAfterSevenSecondsStaysFiveAndComesBackSevenAfterItGoes()
+    public void A_diamond_appears_after_seven_seconds_stays_five_and_comes_back_seven_after_it_goes()
     {
         using var f = StartWithoutBall(out float t0);
         Assert.Equal(7f, SecondsUntil(f, t0, () => Present(f.Flow.currentDiamond)), 1);
@@ -37,7 +37,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void AReviveAppearsAfterTwelveSecondsStaysTenAndComesBackTwelveAfterItGoes()
+    public void A_revive_appears_after_twelve_seconds_stays_ten_and_comes_back_twelve_after_it_goes()
     {
         using var f = StartWithoutBall(out float t0);
         Assert.Equal(12f, SecondsUntil(f, t0, () => Present(f.Flow.currentRevive)), 1);
@@ -48,7 +48,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void APickUpAppearsInsideTheSpawnGuide()
+    public void A_pick_up_appears_inside_the_spawn_guide()
     {
         using var f = StartWithoutBall(out float t0);
         var g = GamePlayData.ITEM_SPAWN_GUIDE;
@@ -65,7 +65,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void ADiamondTakenEarlyRestartsTheSpawnerFromZero()
+    public void A_diamond_taken_early_restarts_the_spawner_from_zero()
     {
         using var f = StartWithoutBall(out float t0);
         SecondsUntil(f, t0, () => Present(f.Flow.currentDiamond));
@@ -79,7 +79,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void ARestartWithTheCounterAtFiveCreatesAtTheFirstTick()
+    public void A_restart_with_the_counter_at_five_creates_at_the_first_tick()
     {
         using var f = StartWithoutBall(out float t0);
         SecondsUntil(f, t0, () => f.Flow.diamondSpawnerTimerCounter == 5); // the first tick, at 2 s
@@ -89,7 +89,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void NoReviveAppearsWhileOneIsHeldEvenAfterALostBall()
+    public void No_revive_appears_while_one_is_held_even_after_a_lost_ball()
     {
         using var f = StartWithoutBall(out float t0);
         f.Hub.TriggerOnHitRevive();
@@ -101,7 +101,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void APauseStopsTheSpawnersClocks()
+    public void A_pause_stops_the_spawners_clocks()
     {
         using var f = StartWithoutBall(out float t0);
         SecondsUntil(f, t0, () => Present(f.Flow.currentDiamond));
@@ -118,7 +118,7 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void TheLastLostBallClearsTheArenaAndStopsBothSpawners()
+    public void The_last_lost_ball_clears_the_arena_and_stops_both_spawners()
     {
         using var f = StartWithoutBall(out float t0);
         SecondsUntil(f, t0, () => Present(f.Flow.currentRevive));

@@ -63,6 +63,26 @@ public sealed class AdminTests : IDisposable
     }
 
     [Fact]
+    public void The_import_call_returns_the_keys_and_warnings_and_refuses_as_the_command_does()
+    {
+        Assert.True(DatabaseAdmin.IsEmpty(f.FilePath));
+        string file = WriteFile("seed.json", "{\"Bounties\":{\"b1\":{\"bannerUrl\":\"asset://SampleData/none.png\"}},\"KingOfTheHill\":{\"b1\":{\"u2\":{\"points\":700}}}}");
+        var warnings = new StringWriter();
+
+        Assert.Equal(["Bounties", "KingOfTheHill"], DatabaseAdmin.Import(f.FilePath, file, Assets, warnings));
+        Assert.Contains("warning: asset://SampleData/none.png names no file", warnings.ToString());
+        Assert.False(DatabaseAdmin.IsEmpty(f.FilePath));
+        string tree = f.Json("/")!;
+
+        string broken = WriteFile("broken.json", "{\"a\":");
+        var refused = Assert.Throws<DatabaseException>(() => DatabaseAdmin.Import(f.FilePath, broken, Assets));
+        Assert.Equal(Admin("db", "import", broken).Err, "db import: " + refused.Message);
+        var missing = Assert.Throws<DatabaseException>(() => DatabaseAdmin.Import(f.FilePath, Path.Combine(f.Folder, "none.json"), Assets));
+        Assert.Contains("There is no file", missing.Message);
+        Assert.Equal(tree, f.Json("/"));
+    }
+
+    [Fact]
     public void Export_prints_the_whole_tree_indented_and_an_empty_tree_as_an_empty_object()
     {
         Assert.Equal((0, "{}", ""), Admin("db", "export"));

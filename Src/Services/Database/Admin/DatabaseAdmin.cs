@@ -32,7 +32,77 @@ public static class DatabaseAdmin
     /// <see cref="Application.assetsPath"/>, then to the Assets folder beside the program.
     /// </summary>
     public static int Run(string[] args, TextWriter @out, TextWriter err, string dbPath, string? assetsPath = null) =>
-        RunAsync(args, @out, err, dbPath, assetsPath).GetAwaiter().GetResult();
+        WaitAtEntryPoint(RunAsync(args, @out, err, dbPath, assetsPath));
+
+    /// <summary>
+    /// Whether the database file <paramref name="dbPath"/> holds nothing at all. It looks up one stored value, so it
+    /// costs the same on a full database as on an empty one. Blocks until done, like <see cref="Run"/>.
+    /// </summary>
+    /// <exception cref="DatabaseException">The file cannot be opened or read.</exception>
+    public static bool IsEmpty(string dbPath) => WaitAtEntryPoint(Refusing(async () =>
+    {
+        using var db = RealtimeDatabase.Open(dbPath, DatabaseIdentity.Operator);
+        return !await db.RootReference.HasValueAsync().ConfigureAwait(false);
+    }));
+
+    /// <summary>
+    /// What "db import" does, without its printed report: as the operator, replaces each top-level key of the JSON
+    /// object in <paramref name="file"/> in the database file <paramref name="dbPath"/> and leaves the others. Returns
+    /// the keys imported, in the file's order. An "asset://" text naming no file is written to
+    /// <paramref name="warnings"/> and imported all the same. Blocks until done, like <see cref="Run"/>.
+    /// </summary>
+    /// <exception cref="DatabaseException">The database or the file cannot be read, or the file is no JSON object of keys; nothing was written.</exception>
+    public static IReadOnlyList<string> Import(string dbPath, string file, string? assetsPath = null, TextWriter? warnings = null) =>
+        WaitAtEntryPoint(Refusing(async () =>
+        {
+            string assets = ResolveAssetsFolder(assetsPath);
+            using var db = RealtimeDatabase.Open(dbPath, DatabaseIdentity.Operator);
+            return await ImportAsync(db, file, assets, warnings ?? TextWriter.Null).ConfigureAwait(false);
+        }));
+
+    // Every failure the commands report, as one DatabaseException with the words "db" prints.
+    private static async Task<T> Refusing<T>(Func<Task<T>> work)
+    {
+        try { return await work().ConfigureAwait(false); }
+        catch (Exception e) when (IsRefusal(e) && e is not DatabaseException) { throw new DatabaseException(Reason(e), e); }
+    }
+
+    private static bool IsRefusal(Exception e) =>
+        e is DatabaseException or JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException;
+
+    private static string Reason(Exception e) => e is JsonException ? "Invalid JSON." : e.Message;
+
+    // The operator's commands and the first-run seeding are entry points that run before (or instead of) the frame loop.
+    // The database does its work on its own thread, so this wait cannot deadlock with the caller's thread.
+    private static T WaitAtEntryPoint<T>(Task<T> task)
+    {
+#pragma warning disable RS0030 // An entry point: blocking until the command is done is what it is for.
+        return task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
+
+    /// <summary>Replaces each top-level key of the JSON object in <paramref name="file"/>; returns the keys, in the file's order.</summary>
+    private static async Task<IReadOnlyList<string>> ImportAsync(RealtimeDatabase db, string file, string assets, TextWriter warnings)
+    {
+        if (!File.Exists(file)) throw new FileNotFoundException($"There is no file \"{file}\".");
+        string what = $"\"{file}\"";
+        string json = ResolveAssets(ReadUtf8(await File.ReadAllBytesAsync(file).ConfigureAwait(false), what), what, assets, warnings);
+        using var doc = Parse(json, what);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new DatabaseException($"{what} must hold a JSON object whose keys are the top-level keys to replace.");
+        var update = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            string key;
+            try { key = p.Name; }
+            catch (InvalidOperationException) { throw new DatabaseException($"Invalid top-level key in {what}: it holds an escaped lone UTF-16 surrogate, which is no character."); }
+            if (key.Contains('/'))
+                throw new DatabaseException($"Invalid top-level key \"{key}\" in {what}: it may not hold '/'.");
+            update[key] = p.Value;
+        }
+        await db.RootReference.UpdateChildrenAsync(update).ConfigureAwait(false);
+        return [.. update.Keys];
+    }
 
     private static async Task<int> RunAsync(string[] args, TextWriter @out, TextWriter err, string dbPath, string? assetsPath)
     {
@@ -68,26 +138,10 @@ public static class DatabaseAdmin
                 }
                 case "import":
                 {
-                    if (!File.Exists(args[1])) throw new FileNotFoundException($"There is no file \"{args[1]}\".");
-                    string what = $"\"{args[1]}\"";
-                    string json = ResolveAssets(ReadUtf8(await File.ReadAllBytesAsync(args[1]).ConfigureAwait(false), what), what, assets, err);
-                    using var doc = Parse(json, what);
-                    if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                        throw new DatabaseException($"{what} must hold a JSON object whose keys are the top-level keys to replace.");
-                    var update = new Dictionary<string, object?>(StringComparer.Ordinal);
-                    foreach (var p in doc.RootElement.EnumerateObject())
-                    {
-                        string key;
-                        try { key = p.Name; }
-                        catch (InvalidOperationException) { throw new DatabaseException($"Invalid top-level key in {what}: it holds an escaped lone UTF-16 surrogate, which is no character."); }
-                        if (key.Contains('/'))
-                            throw new DatabaseException($"Invalid top-level key \"{key}\" in {what}: it may not hold '/'.");
-                        update[key] = p.Value;
-                    }
-                    await db.RootReference.UpdateChildrenAsync(update).ConfigureAwait(false);
-                    @out.WriteLine(update.Count == 0
+                    var keys = await ImportAsync(db, args[1], assets, err).ConfigureAwait(false);
+                    @out.WriteLine(keys.Count == 0
                         ? $"Imported nothing: \"{args[1]}\" holds an empty object."
-                        : $"Imported {string.Join(", ", update.Keys)} from \"{args[1]}\".");
+                        : $"Imported {string.Join(", ", keys)} from \"{args[1]}\".");
                     break;
                 }
                 case "export":
@@ -101,10 +155,9 @@ public static class DatabaseAdmin
             }
             return Ok;
         }
-        catch (Exception e) when (e is DatabaseException or JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (IsRefusal(e))
         {
-            string reason = e is JsonException ? "Invalid JSON." : e.Message;
-            err.WriteLine($"db {command}: {reason}");
+            err.WriteLine($"db {command}: {Reason(e)}");
             return Failed;
         }
     }
@@ -117,14 +170,14 @@ public static class DatabaseAdmin
     }
 
     /// <summary>Rewrites every text value "asset://…" in <paramref name="json"/> into a file URL; the JSON is checked on the way.</summary>
-    private static string ResolveAssets(string json, string what, string assets, TextWriter err)
+    private static string ResolveAssets(string json, string what, string assets, TextWriter warnings)
     {
         if (!json.Contains(AssetUrls.Prefix, StringComparison.Ordinal)) return json;
         using var doc = Parse(json, what);
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            try { Rewrite(doc.RootElement, writer, assets, err); }
+            try { Rewrite(doc.RootElement, writer, assets, warnings); }
             catch (InvalidOperationException e)
             {
                 throw new DatabaseException($"Invalid JSON in {what}: a text or key holds an escaped lone UTF-16 surrogate, which is no character.", e);
@@ -151,7 +204,7 @@ public static class DatabaseAdmin
         return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
     }
 
-    private static void Rewrite(JsonElement e, Utf8JsonWriter writer, string assets, TextWriter err)
+    private static void Rewrite(JsonElement e, Utf8JsonWriter writer, string assets, TextWriter warnings)
     {
         switch (e.ValueKind)
         {
@@ -160,18 +213,18 @@ public static class DatabaseAdmin
                 foreach (var p in e.EnumerateObject())
                 {
                     writer.WritePropertyName(p.Name);
-                    Rewrite(p.Value, writer, assets, err);
+                    Rewrite(p.Value, writer, assets, warnings);
                 }
                 writer.WriteEndObject();
                 break;
             case JsonValueKind.Array:
                 writer.WriteStartArray();
-                foreach (var item in e.EnumerateArray()) Rewrite(item, writer, assets, err);
+                foreach (var item in e.EnumerateArray()) Rewrite(item, writer, assets, warnings);
                 writer.WriteEndArray();
                 break;
             case JsonValueKind.String when AssetUrls.IsAssetUrl(e.GetString()!):
                 string url = AssetUrls.Resolve(e.GetString()!, assets);
-                if (!File.Exists(new Uri(url).LocalPath)) err.WriteLine($"warning: {e.GetString()} names no file under \"{assets}\".");
+                if (!File.Exists(new Uri(url).LocalPath)) warnings.WriteLine($"warning: {e.GetString()} names no file under \"{assets}\".");
                 writer.WriteStringValue(url);
                 break;
             default:
