@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 public abstract partial class Tween
 {

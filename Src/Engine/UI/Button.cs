@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A pressable rounded button with a darker bottom edge for depth, a label (<see cref="text"/>, drawn by a child

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// What an icon's drawing works in: a unit box (-0.5..0.5, y up) mapped onto the world at the icon's centre, size

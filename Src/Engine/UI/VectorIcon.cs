@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// An icon drawn from shapes, filling the smaller side of its rectangle. All icons share one stroke weight

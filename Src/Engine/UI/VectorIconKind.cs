@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// An icon <see cref="VectorIcon"/> can draw: a name and a drawing in the icon's unit box. The engine's own generic

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rebound.Engine;
-using EngineButton = Rebound.Engine.Button;
+using EngineButton = Rebound.Engine.UI.Button;
 
 namespace Rebound.Services.Platform;
 
