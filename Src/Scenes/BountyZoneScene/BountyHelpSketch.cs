@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>The illustration at the top of a bounty-zone help page: cards, tickets, the three classes, the hill.</summary>
 public sealed class BountyHelpSketch : Graphic

@@ -2,9 +2,10 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
+using Rebound.Scenes.Shared;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 public static partial class BountyZoneSceneContent
 {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
-using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.GameScene.GameSceneLayout;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
+using Rebound.Scenes.MainMenuScene;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// A sample of every UI piece on one canvas (HUD icons, type scale, buttons of each style, icons, a settings card

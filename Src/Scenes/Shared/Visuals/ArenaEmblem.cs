@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The game in a nutshell (<see cref="MiniArena"/>) as the splash and the menu show it. It runs on unscaled time and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The illustration at the top of a help page, drawn from the game's own shapes and icons.</summary>
 public sealed class HelpSketch : Graphic
