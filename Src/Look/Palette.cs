@@ -60,13 +60,13 @@ public static class Palette
         Accent = PaddleTop,
         IconColors = new Dictionary<VectorIconKind, Color>
         {
-            [VectorIconKind.Coin] = Coin,
+            [GameIcons.Coin] = Coin,
             [VectorIconKind.Trophy] = Coin,
             [VectorIconKind.Star] = Coin,
-            [VectorIconKind.Diamond] = Diamond,
+            [GameIcons.Diamond] = Diamond,
             [VectorIconKind.Heart] = Heart,
-            [VectorIconKind.Revive] = Revive,
-            [VectorIconKind.Ticket] = PaddleBottom,
+            [GameIcons.Revive] = Revive,
+            [GameIcons.Ticket] = PaddleBottom,
         },
     };
 }

@@ -1,4 +1,8 @@
 using Rebound.Engine;
+using Rebound.Scenes.BountyZoneScene;
+using Rebound.Scenes.GameScene;
+using Rebound.Scenes.MainMenuScene;
+using Rebound.Scenes.SplashScene;
 
 namespace Rebound.Scenes;
 

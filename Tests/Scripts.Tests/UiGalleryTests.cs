@@ -1,5 +1,6 @@
 using Rebound.Engine;
 using Rebound.Scenes;
+using Rebound.Scenes.Shared;
 
 namespace Rebound.Scripts.Tests;
 

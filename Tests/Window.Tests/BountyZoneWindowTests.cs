@@ -7,6 +7,7 @@ using Rebound.Scenes;
 using Rebound.Scripts;
 using Rebound.Scripts.Tests;
 using Rebound.Services.Ads;
+using Rebound.Scenes.BountyZoneScene;
 
 namespace Rebound.Window.Tests;
 

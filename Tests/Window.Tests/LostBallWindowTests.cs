@@ -2,6 +2,7 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scenes;
 using Rebound.Scripts;
+using Rebound.Scenes.Shared.Visuals;
 
 namespace Rebound.Window.Tests;
 

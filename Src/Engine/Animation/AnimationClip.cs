@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Animation;
 
 /// <summary>
 /// A named animation: a duration and either an apply function (object, progress 0..1) or keyframed channels, or

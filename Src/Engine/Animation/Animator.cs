@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Animation;
 
 /// <summary>
 /// Plays named <see cref="AnimationClip"/>s on its object. <see cref="SetTrigger"/> plays the clip mapped to a trigger

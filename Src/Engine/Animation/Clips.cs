@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Animation;
 
 /// <summary>The ready-made clips of the game's motion language; each returns a new clip under the given name.</summary>
 public static class Clips

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Animation;
 
 /// <summary>Keyframes of one channel, sampled by time; before the first key it holds the first value, after the last the last.</summary>
 internal sealed class Track<T>

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// An audio clip from the packaged assets: "Sounds/tap" is Assets/Sounds/tap.ogg, or tap.wav when there is no .ogg.

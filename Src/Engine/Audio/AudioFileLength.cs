@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>Reads the length of a WAV or Ogg Vorbis file from its headers, without decoding it.</summary>
 internal static class AudioFileLength

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// The audio layer: the global music volume, the sound device seam and a record of what played. It keeps the

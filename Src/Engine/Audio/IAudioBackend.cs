@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// What a sound device is told. The audio layer decides what plays and how loud; a backend only follows, so it never

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// A music track: its own volume times <see cref="AudioSystem.MusicVolume"/>, an optional loop, fade-in on play and

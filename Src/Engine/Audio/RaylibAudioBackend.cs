@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// Plays through Raylib's audio device, which the window host opens. Sounds and music streams are loaded on first

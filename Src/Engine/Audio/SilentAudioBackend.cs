@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>No sound device: nothing is loaded or played.</summary>
 internal sealed class SilentAudioBackend : IAudioBackend

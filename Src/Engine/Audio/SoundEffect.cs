@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Audio;
 
 /// <summary>
 /// An interface sound prepared from a clip at a fixed volume (the music volume does not touch it). It counts as

@@ -185,10 +185,7 @@ public sealed class GameRuntime : IDisposable
         if ((!go.activeSelf && !ignoreHiddenRoot) || go.IsDestroyed) return;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-        {
             if (components[i] is CanvasGroup { enabled: true } g) alpha *= g.alpha;
-            else if (components[i] is Graphic { enabled: true } own) alpha *= own.Alpha;
-        }
         if (alpha <= 0.001f) return;
         IClipsChildren? clip = null;
         for (int i = 0; i < components.Count; i++)

@@ -3,7 +3,7 @@ using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>A rectangle centred on the object (plus <see cref="Collider2D.offset"/>); <see cref="size"/> may change at run time.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>A circle centred on the object (plus <see cref="Collider2D.offset"/>); the larger scale axis scales the radius.</summary>
 public sealed class CircleCollider2D : Collider2D

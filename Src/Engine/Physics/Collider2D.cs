@@ -2,7 +2,7 @@ using System.Numerics;
 using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// Base of the box and circle colliders. Sizes are in the object's local units: the shape grows with the transform's

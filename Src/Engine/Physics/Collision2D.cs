@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// A contact reported to OnCollisionEnter2D, after the physics step that made it: the other collider and the first

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// A contact that began during a step, copied out of Aether at once (its contact objects are reused) and delivered

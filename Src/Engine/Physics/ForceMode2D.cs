@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>How <see cref="Rigidbody2D.AddForce"/> acts: a force over the next physics step, or an impulse at once.</summary>
 public enum ForceMode2D

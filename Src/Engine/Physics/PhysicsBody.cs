@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// What the physics world keeps for one object: its enabled colliders and rigid body, the Aether body made for them,

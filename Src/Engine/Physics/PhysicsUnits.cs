@@ -1,7 +1,7 @@
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// The one place where world units (canvas pixels, degrees) meet Aether's metres and radians, and where Aether's own

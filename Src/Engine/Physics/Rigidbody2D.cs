@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>
 /// Makes the object's colliders one moving body. World units throughout (velocity in units/s, force in

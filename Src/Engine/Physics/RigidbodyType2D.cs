@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Physics;
 
 /// <summary>How a <see cref="Rigidbody2D"/> moves: pushed by contacts and forces, by its velocity only, or not at all.</summary>
 public enum RigidbodyType2D

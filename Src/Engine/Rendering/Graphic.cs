@@ -5,7 +5,7 @@ namespace Rebound.Engine;
 /// <summary>
 /// A component that draws. Graphics draw in tree order (parents before children, children in index order), so
 /// later siblings are on top. A graphic with <see cref="RaycastTarget"/> takes pointer presses inside its rectangle
-/// and blocks the ones below it.
+/// and blocks the ones below it. A <see cref="CanvasGroup"/> fades an object with all below it.
 /// </summary>
 public abstract class Graphic : Component
 {
@@ -13,9 +13,6 @@ public abstract class Graphic : Component
     public Vector2 size { get; set; } = new(100, 100);
     public Color color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; }
-
-    /// <summary>Opacity multiplied into this graphic and every graphic below it (panel fades).</summary>
-    public float Alpha { get; set; } = 1f;
 
     public Vector2 WorldSize => size * Vector2.Abs(transform.lossyScale);
 

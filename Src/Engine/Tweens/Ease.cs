@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>How a tween's progress is shaped between its start and end.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>The easing functions: progress 0..1 in, shaped progress out (0 at 0, 1 at 1; Back and Elastic overshoot).</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>What a looping tween does at the end of each loop. Sequences always restart.</summary>
 public enum LoopType

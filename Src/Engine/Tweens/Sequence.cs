@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>
 /// Tweens, intervals and callbacks laid out on one timeline and played as one tween. Build it in the frame it is

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 public abstract partial class Tween
 {

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>
 /// A value animated over time, or a <see cref="Sequence"/> of them. A tween made by one of the static factories

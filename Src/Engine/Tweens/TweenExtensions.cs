@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>Fluent settings for tweens and sequences; each returns the tween it was called on.</summary>
 public static class TweenExtensions

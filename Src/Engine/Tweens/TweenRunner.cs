@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>
 /// The tween manager of one <see cref="GameRuntime"/>, made by its constructor: steps every top-level tween once a

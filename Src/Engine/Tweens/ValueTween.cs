@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Tweens;
 
 /// <summary>A tween of one value between a start read when it begins (or given) and an end value.</summary>
 internal sealed class ValueTween<T> : Tween

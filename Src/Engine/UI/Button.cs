@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A pressable rounded button with a darker bottom edge for depth, a label (<see cref="text"/>, drawn by a child
@@ -8,7 +8,8 @@ namespace Rebound.Engine;
 /// A press shrinks it to 0.95 (on unscaled time, so it answers while the game is paused); <see cref="onClick"/> runs
 /// when a press is released over it, during the frame's pointer step. A button that is not
 /// <see cref="interactable"/> turns a muted navy with grey ink and ignores presses, but still blocks the pointer for
-/// what lies below. Changing the style or the interactable state resets the label's and icon's colour to the ink.
+/// what lies below; it is dimmed, label and icon with it, through a <see cref="CanvasGroup"/> on its object.
+/// Changing the style or the interactable state resets the label's and icon's colour to the ink.
 /// </summary>
 public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -56,7 +57,9 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
         set
         {
             isInteractable = value;
-            Alpha = value ? 1f : DimmedAlpha;
+            var dim = GetComponent<CanvasGroup>();
+            if (dim == null && !value) dim = gameObject.AddComponent<CanvasGroup>();
+            if (dim != null) dim.alpha = value ? 1f : DimmedAlpha;
             if (!value) IsPressed = false;
             ApplyInk();
         }
@@ -162,21 +165,34 @@ public sealed class Button : Graphic, IPointerDownHandler, IPointerUpHandler, IP
     {
         LayoutContent(renderer);
         if (!showFace) return;
-        var center = transform.position;
-        var box = WorldSize;
-        float k = MathF.Abs(transform.lossyScale.Y);
-        float edge = DepthEdge * k;
-        float radius = MathF.Min(cornerRadius * k, box.Y / 2f);
+        var face = !isInteractable ? DisabledFace.WithAlpha(color.a) : IsPressed ? PressedFace(color) : color;
+        DrawFace(renderer, transform.position, WorldSize, MathF.Abs(transform.lossyScale.Y), face,
+            outlined: buttonStyle == ButtonStyle.Secondary && isInteractable, alpha, cornerRadius);
+    }
+
+    /// <summary>The face of a button held down.</summary>
+    public static Color PressedFace(Color face) => Color.Darken(face, 0.08f);
+
+    /// <summary>
+    /// Draws a button's face, <paramref name="box"/> world units, at <paramref name="scale"/> world units per local
+    /// unit: its shadow, the darker bottom edge and the face (an outlined one for a secondary button). The widget
+    /// draws with it, and so do screens drawn without widgets.
+    /// </summary>
+    public static void DrawFace(IRenderer renderer, Vector2 center, Vector2 box, float scale, Color face, bool outlined, float alpha,
+        float cornerRadius = 40f)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        float edge = DepthEdge * scale;
+        float radius = MathF.Min(cornerRadius * scale, box.Y / 2f);
         var faceBox = new Vector2(box.X, box.Y - edge);
         var faceCenter = center + new Vector2(0f, edge / 2f);
-        var face = !isInteractable ? DisabledFace.WithAlpha(color.a) : IsPressed ? Color.Darken(color, 0.08f) : color;
 
         renderer.FillRoundedRect(center + new Vector2(0f, -edge * 1.5f), box, radius, Color.Black.WithAlpha(0.22f * alpha));
-        if (buttonStyle == ButtonStyle.Secondary && isInteractable)
+        if (outlined)
         {
             renderer.FillRoundedRect(center, box, radius, Color.Darken(face, 0.45f).MultiplyAlpha(alpha));
             renderer.FillRoundedRect(faceCenter, faceBox, radius, Color.Lighten(WidgetStyle.Current.Panel, 0.06f).MultiplyAlpha(alpha * face.a));
-            renderer.StrokeRoundedRect(faceCenter, faceBox, radius, 5f * k, face.MultiplyAlpha(alpha));
+            renderer.StrokeRoundedRect(faceCenter, faceBox, radius, 5f * scale, face.MultiplyAlpha(alpha));
         }
         else
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>The reference canvas every scene is laid out on; world origin at its centre, y up.</summary>
 public static class Canvas

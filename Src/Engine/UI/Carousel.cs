@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A snapping carousel of panels laid out in a row, one centred at a time, inside the carousel's rectangle (its

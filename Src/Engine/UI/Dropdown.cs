@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A drop-down list: a field showing the chosen option's text, which opens a scrolling list of every option when

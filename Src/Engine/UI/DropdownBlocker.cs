@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>The dimmed full-canvas layer under an open <see cref="Dropdown"/> list: a tap on it closes the list.</summary>
 internal sealed class DropdownBlocker : Graphic, IPointerClickHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// The open list of a <see cref="Dropdown"/>, in world units (it is a scene root). Rows run down from the top; the

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>The type scale on the 1080×1920 canvas.</summary>
 public static class FontSizes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A picture or a plain shape filling its rectangle. With a <see cref="sprite"/> the texture is drawn tinted by

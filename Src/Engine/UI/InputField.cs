@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A press focuses it and puts the caret under the pointer; dragging, or Shift with a press or

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>What an <see cref="InputField"/> lets the player type.</summary>
 public enum InputFieldContentType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A fixed on-screen joystick: a base circle and a knob. A press inside the base and a drag move the knob, which

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// An invisible area that drives a <see cref="Joystick"/> from the pointer's height, for players who would rather

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// Marks a full-screen layer that opens over the scene (a dialog with its backdrop). Each time it is shown it moves

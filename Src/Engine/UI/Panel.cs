@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A card for dialogs: a rounded panel with a soft shadow and an optional title row, over an optional full-canvas

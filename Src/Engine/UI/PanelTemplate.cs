@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// Marks a hidden object as a template that controls copy (a carousel's card). The template is built by

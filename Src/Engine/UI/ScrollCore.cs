@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// The scrolling shared by the engine's scrolling controls (the drop-down's list, the carousel): an offset along one

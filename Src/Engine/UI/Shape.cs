@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// Drawing helpers built from the renderer's primitives, for icons and effects: lines with round caps, arcs,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A horizontal slider: a track, a fill up to the value and a round knob. Pressing or dragging sets the value from

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A picture to draw: a texture, or a rectangle of one (pixels from its bottom-left corner). A part of a texture is

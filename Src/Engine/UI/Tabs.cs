@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A row of tabs: each child object with a <see cref="Button"/> is one tab, in child order, and the tabs share the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A text label in the game's font. Lines break at '\n' and, with <see cref="wordWrap"/>, at spaces to fit the width.

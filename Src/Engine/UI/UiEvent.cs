@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// A list of parameterless listeners raised by a control (a button's click). Listeners run on the main thread in the

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>A list of listeners taking one value (a slider's new value); same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

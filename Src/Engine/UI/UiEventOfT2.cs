@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>A list of listeners taking two values (a carousel's centred panel and the one before); same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T1, T2>

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.UI;
 
 /// <summary>
 /// The colours the engine's widgets take when they are made: panels, text, buttons, fields and icons. The engine's

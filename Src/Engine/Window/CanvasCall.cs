@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 internal enum DrawOp : byte
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>A rectangle of whole window pixels, right and bottom exclusive.</summary>
 internal readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)

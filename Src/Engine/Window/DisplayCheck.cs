@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Raylib 5.5 carries on after its platform fails to start and then crashes the process, so on Linux the host first

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// The bundled font at the sizes text is drawn at. Layout always uses the metrics of the 128 px atlas, so text is as

@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Turns Raylib's input state into one <see cref="InputFrame"/> per frame. Raylib only knows what changed since its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Where the 1080×1920 canvas sits in a window: scaled to fit, centred, black bars on the two free sides. Also the

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Finds the left clicks Raylib drops. Raylib keeps a mouse button as one state per event poll, so a press and its

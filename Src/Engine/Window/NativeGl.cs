@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>Raylib-cs binds rlBlitFramebuffer without its arguments; the native function takes them.</summary>
 internal static partial class NativeGl

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Draws the 1080×1920 canvas with Raylib, converting world units (centre origin, y up, degrees counter-clockwise)

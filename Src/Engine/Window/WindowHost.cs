@@ -4,7 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// Runs a <see cref="GameRuntime"/> in a resizable desktop window. The 1080×1920 canvas is shown letterboxed at any

@@ -1,4 +1,4 @@
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>How the window host opens its window, and when it stops by itself (for tests and benchmarks).</summary>
 public sealed record WindowOptions

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Rebound.Engine;
+namespace Rebound.Engine.Window;
 
 /// <summary>
 /// The mouse buttons' raw XInput 2 events, on an X connection of its own, where the server queues every one however

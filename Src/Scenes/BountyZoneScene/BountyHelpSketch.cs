@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>The illustration at the top of a bounty-zone help page: cards, tickets, the three classes, the hill.</summary>
 public sealed class BountyHelpSketch : Graphic
@@ -45,8 +45,8 @@ public sealed class BountyHelpSketch : Graphic
         VectorIcon.DrawIcon(r, VectorIconKind.Play, c + new Vector2(-170, 0), 130, Palette.ButtonPrimary.MultiplyAlpha(a));
         r.FillTriangle(c + new Vector2(-60, 20), c + new Vector2(-60, -20), c + new Vector2(-20, 0), Palette.TextSecondary.MultiplyAlpha(a));
         float bob = MathF.Sin(clock * 3f) * 10;
-        VectorIcon.DrawIcon(r, VectorIconKind.Ticket, c + new Vector2(80, 20 + bob), 120, Palette.Coin.MultiplyAlpha(a), -12);
-        VectorIcon.DrawIcon(r, VectorIconKind.Ticket, c + new Vector2(190, -10 - bob), 120, Palette.Coin.MultiplyAlpha(a), 10);
+        VectorIcon.DrawIcon(r, GameIcons.Ticket, c + new Vector2(80, 20 + bob), 120, Palette.Coin.MultiplyAlpha(a), -12);
+        VectorIcon.DrawIcon(r, GameIcons.Ticket, c + new Vector2(190, -10 - bob), 120, Palette.Coin.MultiplyAlpha(a), 10);
         r.DrawText("+2", c + new Vector2(140, -110), 56, Palette.TextPrimary.MultiplyAlpha(a));
     }
 
@@ -56,7 +56,7 @@ public sealed class BountyHelpSketch : Graphic
         [
             (150, Palette.Diamond, VectorIconKind.Star),
             (210, Palette.Coin, VectorIconKind.Trophy),
-            (110, Palette.Revive, VectorIconKind.Revive),
+            (110, Palette.Revive, GameIcons.Revive),
         ];
         for (int i = 0; i < 3; i++)
         {

@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>Pictures the bounty zone draws in code: the banner placeholder and the play and result icons of the enter button.</summary>
 internal static class BountySprites

@@ -1,7 +1,7 @@
 using Rebound.Engine;
 using Rebound.Scripts;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>
 /// The bounty zone's keys. Escape closes the topmost open panel or alert (enlarged banner, class selection, result,

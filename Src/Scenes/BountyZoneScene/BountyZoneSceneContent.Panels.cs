@@ -2,9 +2,10 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
+using Rebound.Scenes.Shared;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 public static partial class BountyZoneSceneContent
 {
@@ -108,7 +109,7 @@ public static partial class BountyZoneSceneContent
         [
             ("CHAMPION · CLASS 1", Classes.CHAMPION, VectorIconKind.Trophy),
             ("STRIDER · CLASS 2", Classes.STRIDER, VectorIconKind.Star),
-            ("ROGUE · CLASS 3", Classes.ROGUE, VectorIconKind.Revive),
+            ("ROGUE · CLASS 3", Classes.ROGUE, GameIcons.Revive),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -145,7 +146,7 @@ public static partial class BountyZoneSceneContent
         manager.showAlertForAd = ad.gameObject;
 
         var low = Alert(root, "InsufficientTicketAlert", "Not enough tickets for this bounty.\nTap GET +2 to earn two more.",
-            VectorIconKind.Ticket, Palette.Coin, "OK", manager.DismisssAlertForInsufficientTicket, 700);
+            GameIcons.Ticket, Palette.Coin, "OK", manager.DismisssAlertForInsufficientTicket, 700);
         manager.showAlertForInsufficientTicket = low.gameObject;
     }
 }

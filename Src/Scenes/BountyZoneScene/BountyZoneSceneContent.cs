@@ -2,9 +2,9 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>
 /// Builds "BountyZoneScene": the top bar (back, title, help), the player's name and tickets with the get-tickets
@@ -74,7 +74,7 @@ public static partial class BountyZoneSceneContent
         name.bestFit = true;
         manager.playerNameTextGO = name.gameObject;
 
-        Add<VectorIcon>(Node("TicketIcon", ct, new Vector2(20, 0)), i => { i.kind = VectorIconKind.Ticket; i.size = new Vector2(70, 70); });
+        Add<VectorIcon>(Node("TicketIcon", ct, new Vector2(20, 0)), i => { i.kind = GameIcons.Ticket; i.size = new Vector2(70, 70); });
         manager.ticketsAvailableTxtGO = Label(ct, "TicketsAvailableText", new Vector2(62, 0), ": 0", FontSizes.Heading * 0.8f, Palette.Coin, TextAlign.Left, 150).gameObject;
         var get = MakeButton(ct, "GetTicketButton", new Vector2(335, 0), new Vector2(270, 110), "GET +2", ButtonStyle.Primary, manager.OnTapGetTicket, VectorIconKind.Play);
         get.Label.fontSize = FontSizes.Small + 4;
@@ -156,7 +156,7 @@ public static partial class BountyZoneSceneContent
         Add<Image>(banner, i => { i.size = new Vector2(680, 382); i.sprite = BountySprites.Placeholder(); });
         Add<Button>(banner, b => { b.size = new Vector2(680, 382); b.showFace = false; });
 
-        Add<VectorIcon>(Node("TicketsIcon", t, new Vector2(-300, -92)), i => { i.kind = VectorIconKind.Ticket; i.size = new Vector2(58, 58); });
+        Add<VectorIcon>(Node("TicketsIcon", t, new Vector2(-300, -92)), i => { i.kind = GameIcons.Ticket; i.size = new Vector2(58, 58); });
         Label(t, "TicketsReqTxt", new Vector2(-255, -92), "Tickets Req : 0", FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 560);
         Label(t, "EndsCaption", new Vector2(-300, -160), "ENDS", FontSizes.Small - 8, Palette.TextSecondary, TextAlign.Left, 120);
         var ends = Label(t, "EndsOnTxt", new Vector2(-200, -160), "", FontSizes.Small, Palette.TextSecondary, TextAlign.Left, 510);

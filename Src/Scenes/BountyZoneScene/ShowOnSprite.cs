@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.BountyZoneScene;
 
 /// <summary>Keeps an image invisible until it has a picture (an avatar whose download may never arrive), then fully shown.</summary>
 public sealed class ShowOnSprite : Component

@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>Lights up a bumper for a moment when something collides with it, and burns a wall where the ball went through.</summary>
 public sealed class FlashOnHit : Component

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
-using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.GameScene.GameSceneLayout;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {

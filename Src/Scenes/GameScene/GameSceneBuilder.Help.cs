@@ -1,8 +1,8 @@
 using Rebound.Engine;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {

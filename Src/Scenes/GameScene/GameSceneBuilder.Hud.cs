@@ -1,10 +1,10 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
-using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.GameScene.GameSceneLayout;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {
@@ -17,9 +17,9 @@ public static partial class GameSceneBuilder
         var hud = Node("Hud", ctx.Root, new Vector2(0, HudY));
         Add<HudBar>(hud, g => { g.size = new Vector2(1040, 150); g.color = Palette.Panel; });
 
-        score.coinsGO = Icon(hud.transform, "CoinIcon", new(-440, 0), VectorIconKind.Coin, 70).gameObject;
+        score.coinsGO = Icon(hud.transform, "CoinIcon", new(-440, 0), GameIcons.Coin, 70).gameObject;
         score.coinsTextGO = Label(hud.transform, "CoinText", new(-392, 0), Utils.GetCoinText(0), 50, Palette.TextPrimary, TextAlign.Left, 220).gameObject;
-        score.diamondGO = Icon(hud.transform, "DiamondIcon", new(-140, 0), VectorIconKind.Diamond, 66).gameObject;
+        score.diamondGO = Icon(hud.transform, "DiamondIcon", new(-140, 0), GameIcons.Diamond, 66).gameObject;
         score.diamondTextGO = Label(hud.transform, "DiamondText", new(-96, 0), Utils.GetDiamondText(0), 50, Palette.TextPrimary, TextAlign.Left, 160).gameObject;
 
         // Both hearts start opaque: the score redraws them only at the first lost ball.
@@ -29,7 +29,7 @@ public static partial class GameSceneBuilder
         score.heart2.GetComponent<Graphic>()!.color = Colors.NO_TRANSPARENCY;
         foreach (var heart in new[] { score.heart1, score.heart2 })
             Add<HeartLeaving>(Node(heart.name + "Leaving", hud.transform, heart.transform.localPosition), g => g.heart = heart.GetComponent<Graphic>());
-        score.reviveGO = Icon(hud.transform, "ReviveIcon", new(318, 0), VectorIconKind.Revive, 66).gameObject;
+        score.reviveGO = Icon(hud.transform, "ReviveIcon", new(318, 0), GameIcons.Revive, 66).gameObject;
 
         MakeButton(hud.transform, "PauseButton", new(450, 0), new(104, 104), "", ButtonStyle.Secondary,
             () => ctx.Flow.ShowBackButtonPanel(), VectorIconKind.Pause);

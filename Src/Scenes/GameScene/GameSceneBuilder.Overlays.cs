@@ -1,11 +1,12 @@
 using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
-using static Rebound.Scenes.GameSceneLayout;
+using static Rebound.Scenes.GameScene.GameSceneLayout;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
+using Rebound.Scenes.MainMenuScene;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {
@@ -45,9 +46,9 @@ public static partial class GameSceneBuilder
         flow.postEndGamePanel = modal.gameObject;
 
         Add<TallyWell>(Node("TallyWell", card, new(0, 248)), w => { w.size = new(820, 300); w.color = Palette.Darken(Palette.Panel, 0.35f); });
-        Icon(card, "EndCoinIcon", new(-250, 320), VectorIconKind.Coin, 76);
+        Icon(card, "EndCoinIcon", new(-250, 320), GameIcons.Coin, 76);
         flow.postEndGamePanelCoinText = Label(card, "EndCoinText", new(-200, 320), Utils.GetCoinTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
-        Icon(card, "EndDiamondIcon", new(120, 320), VectorIconKind.Diamond, 72);
+        Icon(card, "EndDiamondIcon", new(120, 320), GameIcons.Diamond, 72);
         flow.postEndGamePanelDiamondText = Label(card, "EndDiamondText", new(170, 320), Utils.GetDiamondTextPostGamePanel(0), 60, Palette.TextPrimary, TextAlign.Left, 300).gameObject;
         Label(card, "PointsCaption", new(0, 235), "POINTS", FontSizes.Small, Palette.TextSecondary);
         flow.postEndGamePanelPointsText = ShadowLabel(card, "EndPointsText", new(0, 158), "0", 110, Palette.Coin, Palette.Coin, 700).gameObject;
@@ -70,7 +71,7 @@ public static partial class GameSceneBuilder
         var go = Node("ReviveButton", parent, at);
         Add<Image>(go, i => { i.size = size; i.sprite = FaceSprites.Rounded(size, 40, Palette.Revive); i.color = Dimmed; });
         Add<Button>(go, b => { b.size = size; b.color = Color.Clear; b.onClick.AddListener(onClick); });
-        var icon = Icon(go.transform, "ReviveButtonIcon", new(-320, 0), VectorIconKind.Revive, 84);
+        var icon = Icon(go.transform, "ReviveButtonIcon", new(-320, 0), GameIcons.Revive, 84);
         icon.useKindColor = false;
         icon.color = DimmedIcon;
         Label(go.transform, "ReviveButtonLabel", new(-250, 22), "REVIVE", FontSizes.Button, Color.White.WithAlpha(Dimmed.a), TextAlign.Left, 560);

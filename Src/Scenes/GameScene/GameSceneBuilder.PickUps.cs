@@ -3,7 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 public static partial class GameSceneBuilder
 {
@@ -12,10 +12,10 @@ public static partial class GameSceneBuilder
     {
         var layer = ctx.Arena.PickUps;
         ctx.Flow.diamondPrefab = new Prefab("Diamond", _ =>
-            PickUp(layer, "Diamond", Tags.DIAMOND_PREFAB, VectorIconKind.Diamond, Palette.Diamond, GamePlayManager.DIAMOND_SPAWNER_PERIOD,
+            PickUp(layer, "Diamond", Tags.DIAMOND_PREFAB, GameIcons.Diamond, Palette.Diamond, GamePlayManager.DIAMOND_SPAWNER_PERIOD,
                 go => Add<BoxCollider2D>(go, c => { c.size = new(10, 10); c.isTrigger = true; })));
         ctx.Flow.revivePrefab = new Prefab("Revive", _ =>
-            PickUp(layer, "Revive", Tags.REVIVE_PREFAB, VectorIconKind.Revive, Palette.Revive, GamePlayManager.REVIVE_SPAWNER_PERIOD,
+            PickUp(layer, "Revive", Tags.REVIVE_PREFAB, GameIcons.Revive, Palette.Revive, GamePlayManager.REVIVE_SPAWNER_PERIOD,
                 go => Add<CircleCollider2D>(go, c => { c.radius = 5.5f; c.isTrigger = true; })));
     }
 

@@ -3,7 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>
 /// Builds "GameScene": the arena and its physics, the ball, the HUD, the controls and the panels, and wires the

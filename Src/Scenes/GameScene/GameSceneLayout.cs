@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>
 /// Where the game scene's pieces stand on the 1080×1920 canvas (origin at the centre, y up). The arena is a 920

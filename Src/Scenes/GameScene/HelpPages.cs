@@ -1,4 +1,4 @@
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>The three pages of the game scene's help: a heading and the instructions for this game.</summary>
 internal static class HelpPages

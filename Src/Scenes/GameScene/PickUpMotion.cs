@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>
 /// A pick-up's life in the arena: it pops in, bobs and breathes, and blinks in its last second and a half before

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.MainMenuScene;
 
 /// <summary>The marks of the four contact buttons, drawn in the icons' stroke weight.</summary>
 public sealed class ContactGlyph : Graphic

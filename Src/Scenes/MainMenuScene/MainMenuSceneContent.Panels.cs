@@ -2,9 +2,9 @@ using System.Numerics;
 using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
-using static Rebound.Scenes.Widgets;
+using static Rebound.Scenes.Shared.Widgets;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.MainMenuScene;
 
 public static partial class MainMenuSceneContent
 {
@@ -119,7 +119,7 @@ public static partial class MainMenuSceneContent
         var panel = MakePanel(root, "ForceUpdatePanel", 1000, "UPDATE NEEDED");
         var t = panel.transform;
         var ys = Stack.Column(panel.ContentTop - 35, 25, 130, 200);
-        Add<VectorIcon>(Node("UpdateIcon", t, new(0, ys[0])), i => { i.kind = VectorIconKind.Revive; i.size = new(130, 130); });
+        Add<VectorIcon>(Node("UpdateIcon", t, new(0, ys[0])), i => { i.kind = GameIcons.Revive; i.size = new(130, 130); });
         Paragraph(t, "UpdateText", new(0, ys[1]), new(800, 200),
             "A new version of Rebound is out. Update to keep playing and entering bounties.");
         var buttons = BottomButtons(panel, 65);

@@ -3,7 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.MainMenuScene;
 
 /// <summary>
 /// Builds "MainMenuScene": the title and its moving emblem, the practice and bounty-zone buttons, the settings,

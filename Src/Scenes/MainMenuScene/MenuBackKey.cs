@@ -1,7 +1,7 @@
 using Rebound.Engine;
 using Rebound.Scripts;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.MainMenuScene;
 
 /// <summary>
 /// The back key (Escape) on the menu closes the topmost panel that has a close control, through the controller's

@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.MainMenuScene;
 
 /// <summary>Keeps a label showing a slider's value as a percentage, however the value was set.</summary>
 public sealed class PercentLabel : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>Sprites drawn in code for faces that are tinted white-to-faint (the end panel's revive control).</summary>
 internal static class FaceSprites

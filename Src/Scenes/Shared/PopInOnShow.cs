@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>Plays the panel's "Show" trigger (a pop) every time the panel is shown, whoever shows it.</summary>
 public sealed class PopInOnShow : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// A modal's pop out: when its object is hidden, its last look shrinks to 0.9 and fades out over a short moment,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// Layout helpers, so stacked controls carry no hand-computed offsets: the centres of items placed one after another

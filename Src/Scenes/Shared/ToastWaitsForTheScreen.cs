@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// Holds a toast at the start of its "Show" animation while a full-screen overlay (an advert) covers the scene, so

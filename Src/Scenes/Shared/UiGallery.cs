@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// A sample of every UI piece on one canvas (HUD icons, type scale, buttons of each style, icons, a settings card
@@ -94,12 +94,12 @@ public static class UiGallery
     private static void BuildHud()
     {
         const float y = 880f;
-        Icon("CoinIcon", VectorIconKind.Coin, new(-470, y), 64);
+        Icon("CoinIcon", GameIcons.Coin, new(-470, y), 64);
         Label("CoinText", "1,250", new(-290, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 240);
-        Icon("DiamondIcon", VectorIconKind.Diamond, new(-200, y), 64);
+        Icon("DiamondIcon", GameIcons.Diamond, new(-200, y), 64);
         Label("DiamondText", "12", new(-30, y), FontSizes.Body, Palette.TextPrimary, TextAlign.Left, 240);
         for (int i = 0; i < 3; i++) Icon($"Heart{i}", VectorIconKind.Heart, new(150 + i * 66, y), 56);
-        var revive = Icon("ReviveIcon", VectorIconKind.Revive, new(370, y), 60);
+        var revive = Icon("ReviveIcon", GameIcons.Revive, new(370, y), 60);
         revive.color = Color.White.WithAlpha(0.35f);
         MakeButton("PauseButton", "", ButtonStyle.Secondary, new(470, y), VectorIconKind.Pause, 110f).size = new Vector2(110, 110);
     }
@@ -119,7 +119,7 @@ public static class UiGallery
     private static (Button Play, Button Shop) BuildButtons()
     {
         var play = MakeButton("PlayButton", "PLAY", ButtonStyle.Primary, new(-250, 320), VectorIconKind.Play);
-        var shop = MakeButton("ShopButton", "SHOP", ButtonStyle.Secondary, new(250, 320), VectorIconKind.Ticket);
+        var shop = MakeButton("ShopButton", "SHOP", ButtonStyle.Secondary, new(250, 320), GameIcons.Ticket);
         MakeButton("QuitButton", "QUIT", ButtonStyle.Danger, new(-250, 170), VectorIconKind.Close);
         MakeButton("LockedButton", "LOCKED", ButtonStyle.Primary, new(250, 170), null).interactable = false;
         return (play, shop);
@@ -127,7 +127,12 @@ public static class UiGallery
 
     private static void BuildIcons()
     {
-        var kinds = Enum.GetValues<VectorIconKind>();
+        VectorIconKind[] kinds =
+        [
+            GameIcons.Coin, GameIcons.Diamond, VectorIconKind.Heart, GameIcons.Revive, GameIcons.Ticket, VectorIconKind.Play,
+            VectorIconKind.Result, VectorIconKind.Trophy, VectorIconKind.Gear, VectorIconKind.Back, VectorIconKind.Pause,
+            VectorIconKind.Close, VectorIconKind.Star, VectorIconKind.Info, VectorIconKind.Mail,
+        ];
         for (int i = 0; i < kinds.Length; i++)
         {
             bool first = i < 8;

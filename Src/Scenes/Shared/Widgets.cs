@@ -3,7 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared;
 
 /// <summary>
 /// The shared widget kit of the scenes, in the game's look: the modal (an engine <see cref="Panel"/> that pops in

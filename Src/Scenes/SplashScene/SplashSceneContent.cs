@@ -3,7 +3,7 @@ using Rebound.Engine;
 using Rebound.Scripts;
 using static Rebound.Scenes.SceneKit;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.SplashScene;
 
 /// <summary>
 /// The splash: the emblem (a ball bouncing between four paddles), the title, a loading indicator while the start-up

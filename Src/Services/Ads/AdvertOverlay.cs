@@ -58,7 +58,7 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
         c.Text("Ad", new Vector2(-470, 880), FontSizes.Small, Palette.TextDark);
         DrawCorner(c);
 
-        DrawArena(c, Age);
+        MiniArena.Draw(renderer, ArenaCenter, ArenaSide, Age, shown);
 
         c.Text(Title, new Vector2(6, -196), FontSizes.Title, Palette.PaddleTop.WithAlpha(0.35f));
         c.Text(Title, new Vector2(0, -190), FontSizes.Title, Palette.TextPrimary);
@@ -84,33 +84,5 @@ internal sealed class AdvertOverlay(RewardedAdvert advert, float countdownSecond
         c.Ring(at, r, 4, Palette.TextPrimary);
         c.Line(at + new Vector2(-16, -16), at + new Vector2(16, 16), 6, Palette.TextPrimary);
         c.Line(at + new Vector2(-16, 16), at + new Vector2(16, -16), 6, Palette.TextPrimary);
-    }
-
-    /// <summary>The game in miniature: the four paddles follow a ball bouncing inside the arena.</summary>
-    private static void DrawArena(OverlayCanvas c, float t)
-    {
-        var size = new Vector2(ArenaSide);
-        for (int i = 3; i >= 1; i--)
-            c.RoundedOutline(ArenaCenter, size + new Vector2(12 + 14 * i), 30 + 7 * i, 12, Palette.PaddleTop.WithAlpha(0.05f * (4 - i)));
-        c.RoundedRect(ArenaCenter, size, 24, Palette.ArenaFloor);
-        c.RoundedOutline(ArenaCenter, size, 24, 10, Palette.ArenaWall);
-
-        float reach = ArenaSide / 2 - 70;
-        var ball = ArenaCenter + new Vector2(Bounce(t * 0.83f) * reach, Bounce(t * 0.61f + 0.3f) * reach);
-        float inner = ArenaSide / 2 - 30;
-        float follow = Math.Clamp(ball.X - ArenaCenter.X, -reach + 20, reach - 20);
-        float rise = Math.Clamp(ball.Y - ArenaCenter.Y, -reach + 20, reach - 20);
-        c.RoundedRect(ArenaCenter + new Vector2(-inner, rise), new Vector2(24, 150), 12, Palette.PaddleLeft);
-        c.RoundedRect(ArenaCenter + new Vector2(inner, rise), new Vector2(24, 150), 12, Palette.PaddleRight);
-        c.RoundedRect(ArenaCenter + new Vector2(follow, inner), new Vector2(150, 24), 12, Palette.PaddleTop);
-        c.RoundedRect(ArenaCenter + new Vector2(follow, -inner), new Vector2(150, 24), 12, Palette.PaddleBottom);
-        c.Glow(ball, 20, Color.White);
-    }
-
-    /// <summary>A triangle wave from -1 to 1: straight flights with sharp turns, like a bounce.</summary>
-    private static float Bounce(float x)
-    {
-        float f = x - MathF.Floor(x);
-        return f < 0.5f ? 4 * f - 1 : 3 - 4 * f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rebound.Engine;
+using EngineButton = Rebound.Engine.UI.Button;
 
 namespace Rebound.Services.Platform;
 
@@ -33,22 +34,12 @@ internal readonly struct OverlayCanvas(IRenderer renderer, float scale, float al
     public void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Center) =>
         renderer.DrawText(text, P(position), size * scale, A(color), align);
 
-    /// <summary>A soft halo: rings of falling alpha around a bright core.</summary>
-    public void Glow(Vector2 center, float radius, Color color)
-    {
-        for (int i = 3; i >= 1; i--) Circle(center, radius * (1 + 0.45f * i), color.WithAlpha(color.a * 0.12f * (4 - i) / 3f));
-        Circle(center, radius, color);
-    }
-
-    /// <summary>A rounded button with a darker bottom edge for depth; pressed buttons shrink to 0.95.</summary>
+    /// <summary>A button as the engine's widget draws it, its label centred on the face; pressed buttons shrink to 0.95.</summary>
     public void Button(Vector2 center, Vector2 size, string label, Color fill, Color textColor, bool pressed)
     {
-        float s = pressed ? 0.95f : 1f;
-        var sz = size * s;
-        float radius = sz.Y * 0.3f;
-        RoundedRect(center - new Vector2(0, 3), sz, radius, Palette.Darken(fill, 0.3f));
-        RoundedRect(center + new Vector2(0, 3), sz - new Vector2(0, 6), radius, fill);
-        Text(label, center + new Vector2(0, 3), FontSizes.Button * s, textColor);
+        float s = scale * (pressed ? EngineButton.PressedScale : 1f);
+        EngineButton.DrawFace(renderer, P(center), size * s, s, pressed ? EngineButton.PressedFace(fill) : fill, outlined: false, alpha);
+        renderer.DrawText(label, P(center) + new Vector2(0, EngineButton.DepthEdge / 2f * s), FontSizes.Button * s, A(textColor));
     }
 
     /// <summary>Shortens <paramref name="text"/> with "..." until it fits <paramref name="maxWidth"/>.</summary>

@@ -80,9 +80,9 @@ public class PracticeGameTests
     public void A_lost_ball_burns_the_wall_it_went_through_and_its_heart_leaves_while_the_next_ball_is_aimed()
     {
         using var f = new GameSceneFixture().Start();
-        var walls = WallNames.ToDictionary(n => n, n => f.Object(n).GetComponent<Rebound.Scenes.NeonWall>()!);
-        var leaving1 = f.Object("Heart1Leaving").GetComponent<Rebound.Scenes.HeartLeaving>()!;
-        var leaving2 = f.Object("Heart2Leaving").GetComponent<Rebound.Scenes.HeartLeaving>()!;
+        var walls = WallNames.ToDictionary(n => n, n => f.Object(n).GetComponent<Rebound.Scenes.Shared.Visuals.NeonWall>()!);
+        var leaving1 = f.Object("Heart1Leaving").GetComponent<Rebound.Scenes.Shared.Visuals.HeartLeaving>()!;
+        var leaving2 = f.Object("Heart2Leaving").GetComponent<Rebound.Scenes.Shared.Visuals.HeartLeaving>()!;
 
         f.LoseBall(); // into the left wall, 330 above the centre
         f.Host.Step();

@@ -74,7 +74,7 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Contains("Sounds/error", s.Host.SoundsPlayed);
 
         Assert.True(s.StepUntil(() => s.SceneName == Scenes.MAIN_MENU_SCENE, seconds: 60), $"{what}: the game stayed on the splash");
-        Assert.True(Time.unscaledTime - shown >= Rebound.Scenes.SplashSceneContent.NoticeStaySeconds, $"{what}: the notice was cut short");
+        Assert.True(Time.unscaledTime - shown >= Rebound.Scenes.SplashScene.SplashSceneContent.NoticeStaySeconds, $"{what}: the notice was cut short");
         return notice!;
     }
 

@@ -80,7 +80,7 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal("Hidden", panel.currentClip);
 
         Assert.True(s.StepUntil(() => ToastText() != ""));
-        Assert.Equal(Rebound.Scenes.SplashSceneContent.ToastClip, panel.currentClip);
+        Assert.Equal(Rebound.Scenes.SplashScene.SplashSceneContent.ToastClip, panel.currentClip);
         Assert.True(s.StepUntil(() => panel.currentClip == "Hidden", seconds: 15));
         Assert.Equal(Scenes.SPLASH_SCENE, s.SceneName);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The arena's floor: a deep rounded square with a faint grid, a centre ring and an inner shade at the rim.</summary>
 public sealed class ArenaFloor : Graphic

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rebound.Engine;
+using Rebound.Scenes.GameScene;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The night-sky backdrop: the navy gradient, a few slow-twinkling dots and a glow under the arena.</summary>
 public sealed class Backdrop : Graphic

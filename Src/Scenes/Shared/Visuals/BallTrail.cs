@@ -1,7 +1,8 @@
 using System.Numerics;
 using Rebound.Engine;
+using Rebound.Scenes.GameScene;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>A short fading trail behind the ball in flight, drawn under the ball from its last positions.</summary>
 public sealed class BallTrail : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>A panel card: a drop shadow, the rounded face with a lighter rim and a soft top sheen.</summary>
 public sealed class CardFace : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The ball: a white core with a soft halo and a highlight; its size follows the ball's scale.</summary>
 public sealed class GlowBall : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// A paddle: a rounded bar in its colour with a halo, a darker edge for depth and a light stripe. <see cref="flash"/>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// Draws a HUD heart leaving when its ball is spent: the moment the heart's tint turns faint, a full heart swells

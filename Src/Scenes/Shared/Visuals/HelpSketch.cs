@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The illustration at the top of a help page, drawn from the game's own shapes and icons.</summary>
 public sealed class HelpSketch : Graphic
@@ -44,10 +44,10 @@ public sealed class HelpSketch : Graphic
 
     private static void DrawScore(IRenderer r, Vector2 c, float alpha)
     {
-        VectorIcon.DrawIcon(r, VectorIconKind.Coin, c + new Vector2(-200, 60), 110, Palette.Coin.MultiplyAlpha(alpha));
+        VectorIcon.DrawIcon(r, GameIcons.Coin, c + new Vector2(-200, 60), 110, Palette.Coin.MultiplyAlpha(alpha));
         r.DrawText("1", c + new Vector2(-200, -60), FontSizes.Heading, Palette.TextPrimary.MultiplyAlpha(alpha));
         r.DrawText("+", c + new Vector2(0, 0), FontSizes.Heading, Palette.TextSecondary.MultiplyAlpha(alpha));
-        VectorIcon.DrawIcon(r, VectorIconKind.Diamond, c + new Vector2(200, 60), 110, Palette.Diamond.MultiplyAlpha(alpha));
+        VectorIcon.DrawIcon(r, GameIcons.Diamond, c + new Vector2(200, 60), 110, Palette.Diamond.MultiplyAlpha(alpha));
         r.DrawText("100", c + new Vector2(200, -60), FontSizes.Heading, Palette.TextPrimary.MultiplyAlpha(alpha));
     }
 
@@ -57,7 +57,7 @@ public sealed class HelpSketch : Graphic
             r.FillCircle(c + new Vector2(-250 + i * 70, 40), 24, Color.White.WithAlpha((i == 0 ? 1f : 0.8f) * alpha));
         r.DrawText("3 balls", c + new Vector2(-180, -50), FontSizes.Small, Palette.TextSecondary.MultiplyAlpha(alpha));
         float beat = 1f + 0.08f * MathF.Sin(clock * 5f);
-        VectorIcon.DrawIcon(r, VectorIconKind.Revive, c + new Vector2(180, 40), 120 * beat, Palette.Revive.MultiplyAlpha(alpha));
+        VectorIcon.DrawIcon(r, GameIcons.Revive, c + new Vector2(180, 40), 120 * beat, Palette.Revive.MultiplyAlpha(alpha));
         r.DrawText("+1 ball", c + new Vector2(180, -50), FontSizes.Small, Palette.TextSecondary.MultiplyAlpha(alpha));
     }
 }

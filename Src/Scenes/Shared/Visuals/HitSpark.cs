@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// A hit effect: a ring that opens and sparks that fly out in the effect's colour, optionally with a label that

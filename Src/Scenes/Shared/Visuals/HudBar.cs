@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The HUD's strip: a translucent rounded band with a thin lighter rim and two pill wells for the counters.</summary>
 public sealed class HudBar : Graphic

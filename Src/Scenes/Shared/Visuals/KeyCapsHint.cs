@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The keyboard hint beside the joystick: ↑ ↓ and W S key caps, drawn as shapes so no glyph can go missing. A cap

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The launch arrow: a dotted shaft and a head pointing along its local up axis, drawn at 80 % white. Its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// A wall: a dark bar whose edge towards the arena glows; <see cref="inward"/> points into the arena. Only a lost ball

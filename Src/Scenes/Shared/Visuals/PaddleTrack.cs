@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The faint rail a paddle slides on; as a guide it also marks the paddles' travel.</summary>
 public sealed class PaddleTrack : Graphic

@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The glow behind a pick-up: soft discs and a turning ring of dots in its colour.</summary>
 public sealed class PickUpHalo : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The band behind a slide text: a dark strip with glowing edges in the text's colour, so the words read over the arena.</summary>
 public sealed class SlideRibbon : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>A loudspeaker with two sound waves, in the icons' stroke weight.</summary>
 public sealed class SpeakerIcon : Graphic

@@ -1,7 +1,7 @@
 using Rebound.Engine;
 using Rebound.Scripts;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The speed indicator's number: the ball's own speed, also past the bar's top, in the colour of the look the bar

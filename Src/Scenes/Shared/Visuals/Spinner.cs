@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The game's one busy mark, for waits it cannot shorten (the start-up, an advert loading): a faint ring with a bright

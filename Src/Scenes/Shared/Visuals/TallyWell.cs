@@ -1,6 +1,6 @@
 using Rebound.Engine;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>The sunken box behind the end panel's tally.</summary>
 public sealed class TallyWell : Graphic
