@@ -28,7 +28,11 @@ public static partial class GameSceneBuilder
         foreach (var paddle in ctx.Arena.Paddles) paddle.joyStick1 = stick;
 
         var hint = Node("KeyHint", controls.transform, KeyHintAt);
-        Add<KeyCapsHint>(hint, g => g.size = new(300, 260));
+        Add<KeyCapsHint>(hint, g =>
+        {
+            g.size = new(300, 260);
+            g.stick = joystick;
+        });
         Label(controls.transform, "KeyHintText", KeyHintAt + new Vector2(0, -190), "move the paddles", FontSizes.Small, Palette.TextSecondary);
         Label(controls.transform, "StickHintText", JoystickAt + new Vector2(0, -215), "or drag the stick", FontSizes.Small, Palette.TextSecondary);
     }

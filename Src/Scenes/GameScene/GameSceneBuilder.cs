@@ -32,6 +32,13 @@ public static partial class GameSceneBuilder
         BuildControls(ctx);
         BuildOverlays(ctx);
         BuildPickUps(ctx);
+        // After the game flow's start, which opens the first-time help.
+        Add<KeysOffUnderPanels>(root, k =>
+        {
+            k.stick = root.GetComponentInChildren<Joystick>();
+            k.flow = ctx.Flow;
+            k.StartOrder = GameFlowOrder + 1;
+        });
     }
 
     /// <summary>What the parts of the build hand to one another.</summary>

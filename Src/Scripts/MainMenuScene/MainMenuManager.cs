@@ -331,7 +331,7 @@ public sealed partial class MainMenuManager : Component
         ArgumentNullException.ThrowIfNull(link);
         const string mailScheme = "mailto:";
         if (!link.StartsWith(mailScheme, StringComparison.OrdinalIgnoreCase))
-            return "No browser could be opened. The page is at:\n" + link;
+            return "No browser could be opened. The page is at:\n" + BrokenOverLines(link);
         var parts = link[mailScheme.Length..].Split('?', 2);
         var addresses = new List<string>(parts[0].Split(',', ';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         if (parts.Length > 1)
@@ -339,5 +339,30 @@ public sealed partial class MainMenuManager : Component
                 if (pair.StartsWith("cc=", StringComparison.OrdinalIgnoreCase))
                     addresses.AddRange(pair[3..].Split(',', ';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         return "No mail program could be opened. Write to:\n" + string.Join("\n", addresses.Select(Uri.UnescapeDataString));
+    }
+
+    /// <summary>The longest address line the alert shows at a size that still reads.</summary>
+    private const int AddressLineLength = 34;
+
+    /// <summary>
+    /// A long address broken over lines after its path's slashes and before its query, each line at most
+    /// <see cref="AddressLineLength"/> characters where the address allows it: the alert's word wrap breaks only at
+    /// spaces, and a store page's address on one line would shrink the whole message to a size nobody can read.
+    /// </summary>
+    private static string BrokenOverLines(string address)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var piece in Regex.Split(address, @"(?<=[^/]/)(?!/)|(?=\?)"))
+        {
+            if (line.Length > 0 && line.Length + piece.Length > AddressLineLength)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line += piece;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 }

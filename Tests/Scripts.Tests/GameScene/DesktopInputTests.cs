@@ -95,4 +95,34 @@ public class DesktopInputTests
         Assert.Equal(GamePlayData.TOP_AND_BOTTOM_LEFT_LIMIT / 2 + GamePlayData.TOP_AND_BOTTOM_RIGHT_LIMIT / 2, f.Object("PaddleTop").transform.position.X, 2);
         Assert.Equal(Vector2.Zero, f.Find<Joystick>().Direction);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_held_under_the_help_or_the_end_panel_move_no_paddle_and_light_no_cap(bool endPanel)
+    {
+        using var f = new GameSceneFixture(helpSeen: endPanel).Start();
+        f.Host.Step();
+        if (endPanel)
+        {
+            for (int i = 0; i < 3; i++) f.LoseBall();
+            Assert.True(f.Host.StepUntil(() => f.Flow.postEndGamePanel!.activeSelf, 10));
+        }
+        else Assert.True(f.Flow.helpPanel!.activeSelf);
+        var stick = f.Find<Joystick>();
+        float before = stick.Vertical;
+
+        f.Host.KeyDown(Key.S);
+        f.Host.Step(30);
+        Assert.Equal(before, stick.Vertical);
+        Assert.Equal(Palette.TextPrimary, Ink(f, "S"));
+        f.Host.KeyUp(Key.S);
+
+        if (endPanel) return;
+        // Closed, the help gives the keys back.
+        f.Host.PressKey(Key.Escape);
+        f.Host.KeyDown(Key.S);
+        f.Host.Step(30);
+        Assert.Equal(-1f, stick.Vertical);
+    }
 }

@@ -135,7 +135,8 @@ public sealed class ProfileTests
 
         Assert.True(menu.StepUntil(() => menu.Shown("AlertPanel")), "the player was not told");
         string text = menu.Menu.alertPanel.transform.GetChild(0).gameObject.GetComponent<Text>()!.text;
-        Assert.EndsWith("\n" + address, text, StringComparison.Ordinal);
+        // Below the first line, the address (a long one broken over lines).
+        Assert.Equal(address.Replace("\n", "", StringComparison.Ordinal), text[(text.IndexOf('\n', StringComparison.Ordinal) + 1)..].Replace("\n", "", StringComparison.Ordinal));
         Assert.Equal("error", menu.Effects[^1]);
         menu.Tap("AlertOkButton");
         Assert.False(menu.Shown("AlertPanel"));
@@ -144,6 +145,9 @@ public sealed class ProfileTests
 
     [Theory]
     [InlineData("https://rebound.test/privacy.html", "No browser could be opened. The page is at:\nhttps://rebound.test/privacy.html")]
+    // A store page's address, too long for one line that reads, breaks after its slashes and before its query.
+    [InlineData("https://play.google.com/store/apps/details?id=com.rebound.game",
+        "No browser could be opened. The page is at:\nhttps://play.google.com/store/\napps/details?id=com.rebound.game")]
     [InlineData("mailto:a@x.test?cc=b@x.test&subject=Hi", "No mail program could be opened. Write to:\na@x.test\nb@x.test")]
     [InlineData("mailto:a@x.test,c%40d@x.test", "No mail program could be opened. Write to:\na@x.test\nc@d@x.test")]
     public void The_alert_names_a_page_or_the_mail_addresses(string link, string message) =>

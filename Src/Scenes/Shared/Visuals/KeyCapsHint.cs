@@ -5,10 +5,14 @@ namespace Rebound.Scenes.Shared.Visuals;
 
 /// <summary>
 /// The keyboard hint beside the joystick: ↑ ↓ and W S key caps, drawn as shapes so no glyph can go missing. A cap
-/// lights up and sinks while its key is held, in the stick's colour, so the player sees which key the game reads.
+/// lights up and sinks while its key is held, in the stick's colour, so the player sees which key the game reads;
+/// while the stick does not read the keys (a panel is over the game), no cap lights.
 /// </summary>
 public sealed class KeyCapsHint : Graphic
 {
+    /// <summary>The stick the keys drive.</summary>
+    public Joystick? stick;
+
     private static readonly Vector2 CapSize = new(100, 100);
     private const float Depth = 8;
 
@@ -22,13 +26,14 @@ public sealed class KeyCapsHint : Graphic
     public override void Draw(IRenderer renderer, float alpha)
     {
         var c = transform.position;
-        foreach (var (key, at, letter) in Caps) Cap(renderer, c + at, alpha, key, letter);
+        bool read = stick?.useKeyboard ?? true;
+        foreach (var (key, at, letter) in Caps) Cap(renderer, c + at, alpha, key, letter, read);
         renderer.DrawText("or", c + new Vector2(0, 10), FontSizes.Small, Palette.TextSecondary.MultiplyAlpha(alpha));
     }
 
-    private static void Cap(IRenderer r, Vector2 at, float alpha, Key key, string? letter)
+    private static void Cap(IRenderer r, Vector2 at, float alpha, Key key, string? letter, bool read)
     {
-        bool lit = Input.GetKey(key);
+        bool lit = read && Input.GetKey(key);
         var face = lit ? Palette.PaddleTop : Palette.ButtonSecondary;
         // A held key sinks onto its edge, as a real one does.
         var top = lit ? at + new Vector2(0, -Depth * 0.75f) : at;
