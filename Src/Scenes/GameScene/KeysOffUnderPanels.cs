@@ -1,7 +1,7 @@
 using Rebound.Engine;
 using Rebound.Scripts;
 
-namespace Rebound.Scenes;
+namespace Rebound.Scenes.GameScene;
 
 /// <summary>
 /// The arrow and W/S keys drive the stick only while the player can see what they move: with the help, the end
@@ -11,8 +11,8 @@ namespace Rebound.Scenes;
 /// </summary>
 public sealed class KeysOffUnderPanels : Component
 {
-    public Joystick? stick;
-    public GamePlayManager? flow;
+    public Joystick? stick { get; set; }
+    public GamePlayManager? flow { get; set; }
 
     private ModalLayer[] layers = [];
 

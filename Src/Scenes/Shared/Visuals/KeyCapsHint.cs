@@ -11,7 +11,7 @@ namespace Rebound.Scenes.Shared.Visuals;
 public sealed class KeyCapsHint : Graphic
 {
     /// <summary>The stick the keys drive.</summary>
-    public Joystick? stick;
+    public Joystick? stick { get; set; }
 
     private static readonly Vector2 CapSize = new(100, 100);
     private const float Depth = 8;
