@@ -193,7 +193,7 @@ public sealed class BountyZoneWindowTests : IDisposable
         // One tab, in the middle of the panel.
         Assert.False(zone.striderButton!.activeSelf || zone.rogueButton!.activeSelf);
         Assert.Equal(0f, Centre("ChampionTab").X, 1);
-        Assert.True(Screenshot.Near(hill.At(OnScreen(Centre("ChampionTab"))), Palette.PaddleTop, 60), "the champion tab is not in the middle");
+        Assert.True(Screenshot.Near(hill.At(OnScreen(Centre("ChampionTab") + new Vector2(0, 30))), Palette.PaddleTop, 60), "the champion tab is not in the middle");
         Assert.True(Changed(past, hill) > 20000);
         Click("ResultCloseButton");
         Assert.True(RunUntil(() => !zone.resultPanel!.activeSelf, 10), "CLOSE did not close the result panel");

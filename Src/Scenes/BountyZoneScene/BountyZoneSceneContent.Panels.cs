@@ -83,20 +83,32 @@ public static partial class BountyZoneSceneContent
         avatar.gameObject.AddComponent<ShowOnSprite>();
     }
 
-    /// <summary>A result-panel class tab: a tap area over a face whose tint the controller sets (white selected, grey not).</summary>
+    /// <summary>
+    /// A result-panel class tab: a tap area over a face whose tint the controller sets (white selected, grey not), and
+    /// a label in the look of the game's buttons that <see cref="ClassTabLook"/> keeps readable on either tint.
+    /// </summary>
     private static (GameObject Tab, GameObject Bg, GameObject Text) ClassTab(Transform parent, string name, Vector2 at, string label, Action onTap)
     {
+        var narrow = new Vector2(280, 100);
+        static Sprite Paint(Vector2 size) => FaceSprites.Rounded(size, 50, Palette.PaddleTop);
         var go = Node(name, parent, at);
-        Add<Button>(go, b => { b.size = new Vector2(280, 100); b.showFace = false; b.onClick.AddListener(onTap); });
+        Add<Button>(go, b => { b.size = narrow; b.showFace = false; b.onClick.AddListener(onTap); });
         var bg = Add<Image>(Node(name + "Bg", go.transform, Vector2.Zero), i =>
         {
-            i.size = new Vector2(280, 100);
-            i.sprite = FaceSprites.Rounded(new Vector2(280, 100), 50, Palette.PaddleTop);
+            i.size = narrow;
+            i.sprite = Paint(narrow);
             i.color = new Color(0.32156864f, 0.32156864f, 0.32156864f, 1);
         });
-        var text = Label(go.transform, name + "Text", new Vector2(0, 2), label, FontSizes.Small, Palette.TextPrimary, width: 250);
+        var text = Label(go.transform, name + "Text", new Vector2(0, 2), label, FontSizes.Body, Palette.TextPrimary, width: narrow.X - 40);
         text.bestFit = true;
-        text.outline = true;
+        Add<ClassTabLook>(go, l =>
+        {
+            l.face = bg;
+            l.label = text;
+            l.narrow = narrow;
+            l.wide = new Vector2(460, 100);
+            l.paint = Paint;
+        });
         return (go, bg.gameObject, text.gameObject);
     }
 

@@ -72,14 +72,20 @@ internal static class Widgets
     /// address, say) shrinks to fit.
     /// </summary>
     public static Panel Alert(Transform? parent, string name, string message, VectorIconKind icon, Color iconColor,
-        string? dismissLabel = null, Action? onDismiss = null, float height = 620, float messageSize = FontSizes.Body,
+        string? dismissLabel = null, Action? onDismiss = null, float height = 680, float messageSize = FontSizes.Body,
         string? dismissName = null)
     {
         var panel = Modal(parent, name, new Vector2(PanelWidth, height));
         var t = panel.transform;
-        float messageY = dismissLabel == null ? -40 : 30;
-        Paragraph(t, name + "Message", new Vector2(0, messageY), message, messageSize, Palette.TextPrimary, new Vector2(800, 200), fitDownTo: 24);
-        Add<VectorIcon>(Node(name + "Icon", t, new Vector2(0, height / 2 - 120)), i =>
+        // The message fills the room between the icon and the button (or the card's foot), with a margin that keeps
+        // four lines (an address broken over lines) clear of the icon, and centres a short one in that room.
+        const float margin = 28;
+        float iconY = height / 2 - 120;
+        float top = iconY - 50 - margin;
+        float bottom = (dismissLabel == null ? -height / 2 + 40 : -height / 2 + 175) + margin;
+        Paragraph(t, name + "Message", new Vector2(0, (top + bottom) / 2), message, messageSize, Palette.TextPrimary,
+            new Vector2(800, top - bottom), fitDownTo: 24);
+        Add<VectorIcon>(Node(name + "Icon", t, new Vector2(0, iconY)), i =>
         {
             i.kind = icon;
             i.size = new Vector2(100, 100);
