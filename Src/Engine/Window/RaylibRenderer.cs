@@ -31,8 +31,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Changes covering more of the letterbox than this are drawn whole, straight into the window.</summary>
     private const float PartialAreaLimit = 0.4f;
 
-    public RaylibRenderer() =>
+    /// <summary>Made once the window is open, before its first frame (the back buffer is tried then).</summary>
+    public RaylibRenderer()
+    {
         fonts = new FontSet(Path.GetFullPath(Path.Combine(Application.assetsPath, FontFile)));
+        BackBufferKept = KeptBackBuffer.Probe();
+    }
 
     /// <summary>The calls of the frame recorded last.</summary>
     internal IReadOnlyList<CanvasCall> Calls => frame;
@@ -43,6 +47,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     internal bool Draws(int codepoint) => fonts.Draws(codepoint);
     /// <summary>Draws every frame whole, straight into the window (tests compare the two ways).</summary>
     internal bool AlwaysWhole { get; set; }
+    /// <summary>
+    /// The window's back buffer holds the picture on screen when a frame starts (see <see cref="KeptBackBuffer"/>):
+    /// frames are then drawn in part straight over it, else into a texture that keeps the picture. Tests set it.
+    /// </summary>
+    internal bool BackBufferKept { get; set; }
     /// <summary>Frames drawn in part, only where they changed.</summary>
     internal int PartialFrames { get; private set; }
     /// <summary>Window pixels drawn again by frames drawn in part.</summary>
@@ -163,8 +172,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Draws the recorded frame, between the host's begin and end of drawing: the canvas through a camera onto the
     /// letterbox, cut to it so nothing reaches the black bars. When only a small part of the picture changed (a
-    /// twinkle, a pulse, a ball), only the changed rectangles are drawn again, into a window-sized texture that keeps
-    /// the picture, and the texture is put on screen; otherwise the whole frame is drawn straight into the window.
+    /// twinkle, a pulse, a ball), only the changed rectangles are drawn again: over the back buffer when it keeps the
+    /// picture, else into a window-sized texture that keeps it, and the texture is put on screen; otherwise the whole
+    /// frame is drawn straight into the window.
     /// </summary>
     public void Present(in Letterbox layout, bool layoutChanged)
     {
@@ -175,7 +185,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
         Damage.Boxes(frame, layout, window, boxes);
         bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
-        if (partial)
+        if (partial && BackBufferKept)
+        {
+            // The buffer holds the picture on screen: draw the changes over it, and the swap shows them.
+            DrawRegions(layout);
+            targetHolds = false;
+            PartialFrames++;
+        }
+        else if (partial)
         {
             if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
             {
@@ -189,14 +206,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.ClearBackground(RlColor.Black);
                 Draw(layout, window, cull: false);
             }
-            else
-            {
-                foreach (var r in regions)
-                {
-                    Draw(layout, r, cull: true);
-                    RedrawnPixels += r.Area;
-                }
-            }
+            else DrawRegions(layout);
             Raylib.EndTextureMode();
             targetHolds = true;
             // Copied, not drawn: the texture is the window's size, and a software GL copies rows for a blit where it
@@ -215,6 +225,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         (boxes, shownBoxes) = (shownBoxes, boxes);
         framePresented = true;
+    }
+
+    private void DrawRegions(in Letterbox layout)
+    {
+        foreach (var r in regions)
+        {
+            Draw(layout, r, cull: true);
+            RedrawnPixels += r.Area;
+        }
     }
 
     /// <summary>Replays the frame with drawing cut to <paramref name="limit"/>; with <paramref name="cull"/>, calls that cannot touch it are left out.</summary>
