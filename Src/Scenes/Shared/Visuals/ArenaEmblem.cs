@@ -27,7 +27,8 @@ public sealed class ArenaEmblem : Graphic
         float wall = s * 0.035f;
         float inner = half - wall * 2.4f;
 
-        Shape.GlowRect(renderer, c, new Vector2(s), s * 0.09f, s * 0.06f, Palette.ButtonSecondary.MultiplyAlpha(alpha));
+        // The floor hides the glow under it once it is opaque.
+        Shape.GlowRect(renderer, c, new Vector2(s), s * 0.09f, s * 0.06f, Palette.ButtonSecondary.MultiplyAlpha(alpha), hollow: alpha >= 1f);
         renderer.FillRoundedRect(c, new Vector2(s), s * 0.09f, Palette.ArenaFloor.MultiplyAlpha(alpha));
         renderer.StrokeRoundedRect(c, new Vector2(s), s * 0.09f, wall, Palette.ArenaWall.MultiplyAlpha(alpha));
 
