@@ -30,6 +30,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Changes covering more of the letterbox than this are drawn whole, straight into the window.</summary>
     private const float PartialAreaLimit = 0.4f;
+    /// <summary>
+    /// Frames drawn in part over the back buffer before one is drawn whole, in case the driver made the buffer anew
+    /// unseen (a resize is seen a frame later, and then drawn whole anyway): every 10 s at 30 fps, as a whole frame
+    /// costs as much CPU as a second of small changes.
+    /// </summary>
+    private const int KeptFramesBeforeWhole = 300;
+    private int keptFrames;
 
     /// <summary>Made once the window is open, before its first frame (the back buffer is tried then).</summary>
     public RaylibRenderer()
@@ -185,8 +192,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
         Damage.Boxes(frame, layout, window, boxes);
         bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
+        if (partial && BackBufferKept && keptFrames >= KeptFramesBeforeWhole) partial = false;
         if (partial && BackBufferKept)
         {
+            keptFrames++;
             // The buffer holds the picture on screen: draw the changes over it, and the swap shows them.
             DrawRegions(layout);
             targetHolds = false;
@@ -209,8 +218,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             else DrawRegions(layout);
             Raylib.EndTextureMode();
             targetHolds = true;
-            // Copied, not drawn: the texture is the window's size, and a software GL copies rows for a blit where it
-            // would shade every pixel of a textured quad.
+            // Copied, not drawn as a quad: a blit is the cheapest way a GPU has to put the whole texture on screen.
             Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, target.Id);
             Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
             NativeGl.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, NativeGl.ColorBufferBit);
@@ -222,6 +230,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(RlColor.Black);
             Draw(layout, window, cull: false);
             targetHolds = false;
+            keptFrames = 0;
         }
         (boxes, shownBoxes) = (shownBoxes, boxes);
         framePresented = true;
