@@ -36,7 +36,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// costs as much CPU as a second of small changes.
     /// </summary>
     private const int KeptFramesBeforeWhole = 300;
-    private int keptFrames;
+    /// <summary>
+    /// Frames drawn whole after the window's size changed: the driver makes its buffers at the new size a frame or so
+    /// after we learn of it, and the new ones start blank.
+    /// </summary>
+    private const int WholeFramesAfterResize = 2;
+    private int keptFrames, resizeFrames;
 
     /// <summary>Made once the window is open, before its first frame (the back buffer is tried then).</summary>
     public RaylibRenderer()
@@ -79,8 +84,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         while (clips.Count > 0) PopClip();
     }
 
-    /// <summary>True when the frame just recorded is call for call the one on screen.</summary>
-    public bool SameAsShown => frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+    /// <summary>True when the frame just recorded is call for call the one on screen (and the window has settled at its size).</summary>
+    public bool SameAsShown => resizeFrames == 0 && frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
 
     public void Clear(Color color)
     {
@@ -192,7 +197,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
         Damage.Boxes(frame, layout, window, boxes);
         bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
-        if (partial && BackBufferKept && keptFrames >= KeptFramesBeforeWhole) partial = false;
+        if (layoutChanged) resizeFrames = WholeFramesAfterResize + 1;
+        if (resizeFrames > 0) resizeFrames--;
+        if (partial && BackBufferKept && (keptFrames >= KeptFramesBeforeWhole || resizeFrames > 0)) partial = false;
         if (partial && BackBufferKept)
         {
             keptFrames++;
