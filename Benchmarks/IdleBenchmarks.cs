@@ -17,10 +17,15 @@ public static class IdleBenchmarks
     private const string ChildFlag = "--child";
     private const string ResultPrefix = "idle ";
 
-    /// <summary>Arguments: [--seconds S] [--threads default,1,2,4] [--runs N].</summary>
+    /// <summary>Arguments: [--seconds S] [--threads default,1,2,4] [--runs N], or --shots DIR.</summary>
     public static void Run(string[] args)
     {
         double seconds = Option(args, "--seconds", 10);
+        if (Value(args, "--shots") is { } dir)
+        {
+            Shots(Path.GetFullPath(dir));
+            return;
+        }
         if (args.Contains(ChildFlag))
         {
             RunChild(seconds);
@@ -85,6 +90,51 @@ public static class IdleBenchmarks
         var pause = Measure(host, seconds);
 
         Console.WriteLine(ResultPrefix + $"main menu {menu}; pause panel {pause}");
+        PlayerPrefs.Close();
+        Log.CloseFile();
+    }
+
+    /// <summary>
+    /// Steps the idle menu and pause panel on a fixed clock and saves each at the same moments, as drawn (in part,
+    /// where they changed) and drawn again whole, to compare two builds' pictures and the two ways of drawing.
+    /// </summary>
+    private static void Shots(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        string folder = Directory.CreateTempSubdirectory("rebound-idle-shots-").FullName;
+        Log.EchoToConsole = false;
+        GameSetup.Configure(new GamePaths(Path.Combine(AppContext.BaseDirectory, "Assets"), folder), debugBuild: false);
+        PlayerPrefs.SetInt(PlayerPrefsNames.HAS_USER_VIEWED_GAMEPLAY_HELP_FIRST_TIME, 1);
+        using var host = new WindowHost(new WindowOptions { Title = "Rebound idle shots" });
+        GameSetup.Launch(host.Runtime);
+        var input = new InputFrame();
+        void Step() { host.Runtime.Step(1f / 30f, input); host.Present(); }
+        void StepUntil(string scene)
+        {
+            var clock = Stopwatch.StartNew();
+            while (SceneManager.ActiveScene?.name != scene && clock.Elapsed.TotalSeconds < 60) { Step(); Thread.Sleep(1); }
+        }
+        void Shoot(string name, int frames, params int[] at)
+        {
+            for (int f = 1; f <= frames; f++)
+            {
+                if (!at.Contains(f)) { Step(); continue; }
+                host.SaveScreenshot(Path.Combine(dir, $"{name}-{f:000}-part.png"));
+                Step();
+                host.Renderer.AlwaysWhole = true;
+                host.SaveScreenshot(Path.Combine(dir, $"{name}-{f:000}-whole.png"));
+                host.Present();
+                host.Renderer.AlwaysWhole = false;
+            }
+        }
+        StepUntil(Scripts.Scenes.MAIN_MENU_SCENE);
+        Shoot("menu", 100, 45, 60, 75, 100);
+        SceneManager.LoadScene(Scripts.Scenes.GAME_SCENE);
+        StepUntil(Scripts.Scenes.GAME_SCENE);
+        Shoot("game", 3);
+        SceneManager.GetActiveScene().FindComponent<GamePlayManager>()!.ShowBackButtonPanel();
+        Shoot("pause", 60, 30, 60);
+        Console.WriteLine($"shots in {dir} (kept back buffer: {host.Renderer.BackBufferKept})");
         PlayerPrefs.Close();
         Log.CloseFile();
     }

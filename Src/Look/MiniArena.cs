@@ -24,7 +24,8 @@ public static class MiniArena
         float wall = s * 0.035f;
         float inner = half - wall * 2.4f;
 
-        Shape.GlowRect(renderer, c, new Vector2(s), s * 0.09f, s * 0.06f, Palette.ButtonSecondary.MultiplyAlpha(alpha));
+        // The floor hides the glow under it once it is opaque: then only the band round the edge is drawn.
+        Shape.GlowRect(renderer, c, new Vector2(s), s * 0.09f, s * 0.06f, Palette.ButtonSecondary.MultiplyAlpha(alpha), hollow: alpha >= 1f);
         renderer.FillRoundedRect(c, new Vector2(s), s * 0.09f, Palette.ArenaFloor.MultiplyAlpha(alpha));
         renderer.StrokeRoundedRect(c, new Vector2(s), s * 0.09f, wall, Palette.ArenaWall.MultiplyAlpha(alpha));
 

@@ -243,30 +243,40 @@ public sealed class WindowTests : IDisposable
             new GameObject("Dot").AddComponent<MovingDot>();
         });
         host.Runtime.Start("WindowTest");
-        Frames(12);
-        int partial = host.Renderer.PartialFrames;
-        Frames(3);
-        Assert.True(host.Renderer.PartialFrames >= partial + 3, "a small change was drawn whole");
+        // Mesa's software renderer keeps the back buffer, and the frames are drawn in part straight over it.
+        if (KeptBackBuffer.Renderer() is { } gl && gl.Contains("llvmpipe", StringComparison.Ordinal))
+            Assert.True(host.Renderer.BackBufferKept, "the back buffer was not found kept");
 
-        var inPart = Shoot("changed-in-part");
-        host.Renderer.AlwaysWhole = true;
-        var path = Path.Combine(shots, "changed-whole.png");
-        File.Delete(path);
-        host.SaveScreenshot(path);
-        host.Present(); // the same frame again, not stepped, drawn whole
-        var whole = new Screenshot(path);
+        // Over the back buffer where it is kept, then into the texture that keeps the picture.
+        foreach (bool kept in new[] { host.Renderer.BackBufferKept, false }.Distinct())
+        {
+            host.Renderer.BackBufferKept = kept;
+            Frames(12);
+            int partial = host.Renderer.PartialFrames;
+            Frames(3);
+            Assert.True(host.Renderer.PartialFrames >= partial + 3, "a small change was drawn whole");
 
-        Assert.Equal((whole.Width, whole.Height), (inPart.Width, inPart.Height));
-        // The window and the texture that keeps the picture may round a gradient's last bit apart; a stale or
-        // missing piece differs by far more.
-        int differing = 0;
-        for (int y = 0; y < whole.Height; y++)
-            for (int x = 0; x < whole.Width; x++)
-            {
-                Color32 a = whole[x, y], b = inPart[x, y];
-                if (Math.Abs(a.r - b.r) > 2 || Math.Abs(a.g - b.g) > 2 || Math.Abs(a.b - b.b) > 2) differing++;
-            }
-        Assert.Equal(0, differing);
+            var inPart = Shoot($"changed-in-part-{(kept ? "kept" : "texture")}");
+            host.Renderer.AlwaysWhole = true;
+            var path = Path.Combine(shots, "changed-whole.png");
+            File.Delete(path);
+            host.SaveScreenshot(path);
+            host.Present(); // the same frame again, not stepped, drawn whole
+            host.Renderer.AlwaysWhole = false;
+            var whole = new Screenshot(path);
+
+            Assert.Equal((whole.Width, whole.Height), (inPart.Width, inPart.Height));
+            // The window and the texture that keeps the picture may round a gradient's last bit apart; a stale,
+            // missing or twice-blended piece differs by far more.
+            int differing = 0;
+            for (int y = 0; y < whole.Height; y++)
+                for (int x = 0; x < whole.Width; x++)
+                {
+                    Color32 a = whole[x, y], b = inPart[x, y];
+                    if (Math.Abs(a.r - b.r) > 2 || Math.Abs(a.g - b.g) > 2 || Math.Abs(a.b - b.b) > 2) differing++;
+                }
+            Assert.Equal(0, differing);
+        }
         Assert.Empty(errors);
     }
 
@@ -301,11 +311,23 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>A small dot that moves a little every frame over a still picture.</summary>
+    /// <summary>
+    /// Changes in a few places at once: a dot moving one way, another far off moving the other, and a translucent
+    /// cross fading in and out, whose two bars overlap but are drawn as rectangles of their own.
+    /// </summary>
     private sealed class MovingDot : Graphic
     {
         private float x = -300;
         protected internal override void Update() => x += 7;
-        public override void Draw(IRenderer r, float alpha) => r.FillCircle(new Vector2(x, -500), 18, Color.Hex("#FFD166"));
+
+        public override void Draw(IRenderer r, float alpha)
+        {
+            r.FillCircle(new Vector2(x, -500), 18, Color.Hex("#FFD166"));
+            r.FillCircle(new Vector2(-x, 600), 12, Color.Hex("#06D6A0"));
+            var cross = Color.Hex("#EF476F").WithAlpha(0.3f + 0.3f * MathF.Sin(x / 40f));
+            r.FillRect(new Vector2(300, 200), new Vector2(24, 700), 0f, cross);
+            r.FillRect(new Vector2(300, 200), new Vector2(700, 24), 0f, cross);
+        }
     }
 
     [WindowFact("xdotool")]

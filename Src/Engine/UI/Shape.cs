@@ -72,14 +72,21 @@ public static class Shape
         }
     }
 
-    /// <summary>A soft halo around a rounded rectangle (walls, paddles), <paramref name="spread"/> units wide.</summary>
-    public static void GlowRect(IRenderer r, Vector2 center, Vector2 size, float radius, float spread, Color color, int rings = 6)
+    /// <summary>
+    /// A soft halo around a rounded rectangle (walls, paddles), <paramref name="spread"/> units wide. When an opaque
+    /// shape is drawn over it next, <paramref name="hollow"/> draws each ring only as a band round the edge (tucked a
+    /// little under the shape): the same picture, without shading every ring again under the shape.
+    /// </summary>
+    public static void GlowRect(IRenderer r, Vector2 center, Vector2 size, float radius, float spread, Color color, int rings = 6, bool hollow = false)
     {
+        float tuck = MathF.Min(6f, MathF.Min(size.X, size.Y) / 2f);
         for (int i = rings; i >= 1; i--)
         {
             float k = i / (float)rings;
             float grow = spread * k;
-            r.FillRoundedRect(center, size + new Vector2(grow * 2f), radius + grow, color.MultiplyAlpha(RingAlpha(k, rings)));
+            var ring = color.MultiplyAlpha(RingAlpha(k, rings));
+            if (hollow) r.StrokeRoundedRect(center, size + new Vector2(grow * 2f), radius + grow, grow + tuck, ring);
+            else r.FillRoundedRect(center, size + new Vector2(grow * 2f), radius + grow, ring);
         }
     }
 

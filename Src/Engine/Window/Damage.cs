@@ -29,6 +29,8 @@ internal static class Damage
 {
     /// <summary>More rectangles than this are merged: each costs a pass over the calls and a flush of the batch.</summary>
     private const int MaxRegions = 40;
+    /// <summary>Window pixels a rectangle of its own is worth (a pass over the calls, a flush): a 32×32 square.</summary>
+    private const long RegionCost = 1024;
 
     /// <summary>Every call's box in window pixels (empty for clips and calls clipped away), into <paramref name="boxes"/>.</summary>
     public static void Boxes(List<CanvasCall> calls, in Letterbox layout, PixelBox window, List<PixelBox> boxes)
@@ -88,25 +90,24 @@ internal static class Damage
     private static void Add(List<PixelBox> regions, PixelBox box)
     {
         if (box.IsEmpty) return;
-        // Fold into a rectangle it touches: neighbours are usually one moving thing, old place and new.
+        // Fold into a rectangle where that costs little: usually one moving thing, its old place and its new.
         for (int i = 0; i < regions.Count; i++)
         {
-            if (!Near(regions[i], box)) continue;
+            if (!WorthMerging(regions[i], box)) continue;
             regions[i] = regions[i].Union(box);
             return;
         }
         regions.Add(box);
     }
 
-    private static bool Near(PixelBox a, PixelBox b)
-    {
-        if (a.Overlaps(b)) return true;
-        // Merging is worth it when the union costs little more than the two apart.
-        var u = a.Union(b);
-        return u.Area <= (a.Area + b.Area) * 1.5 + 2048;
-    }
+    /// <summary>
+    /// Two rectangles are drawn as one when their union costs little more than the two apart. Every frame starts with
+    /// a clear, so a pixel in two rectangles only comes out the same twice: pieces far apart (the stars, the emblem,
+    /// a button) stay apart, and so do two that overlap a little and whose union would take in much more.
+    /// </summary>
+    private static bool WorthMerging(PixelBox a, PixelBox b) => a.Union(b).Area <= a.Area + b.Area + RegionCost;
 
-    /// <summary>Merges overlapping rectangles, and the cheapest pairs until few enough are left.</summary>
+    /// <summary>Merges rectangles worth drawing as one, then the cheapest pairs until few enough are left.</summary>
     private static void Merge(List<PixelBox> regions)
     {
         bool merged = true;
@@ -116,7 +117,7 @@ internal static class Damage
             for (int i = 0; i < regions.Count && !merged; i++)
                 for (int j = i + 1; j < regions.Count; j++)
                 {
-                    if (!regions[i].Overlaps(regions[j])) continue;
+                    if (!WorthMerging(regions[i], regions[j])) continue;
                     regions[i] = regions[i].Union(regions[j]);
                     regions.RemoveAt(j);
                     merged = true;
@@ -135,10 +136,10 @@ internal static class Damage
                 }
             regions[bi] = regions[bi].Union(regions[bj]);
             regions.RemoveAt(bj);
-            // A union can now overlap a third rectangle: drawing it twice would be harmless but wasteful.
+            // The union can now take in a third rectangle cheaply.
             for (int k = regions.Count - 1; k >= 0; k--)
             {
-                if (k == bi || !regions[bi].Overlaps(regions[k])) continue;
+                if (k == bi || !WorthMerging(regions[bi], regions[k])) continue;
                 regions[bi] = regions[bi].Union(regions[k]);
                 regions.RemoveAt(k);
                 if (k < bi) bi--;

@@ -30,9 +30,25 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Changes covering more of the letterbox than this are drawn whole, straight into the window.</summary>
     private const float PartialAreaLimit = 0.4f;
+    /// <summary>
+    /// Frames drawn in part over the back buffer before one is drawn whole, in case the driver made the buffer anew
+    /// unseen (a resize is seen a frame later, and then drawn whole anyway): every 10 s at 30 fps, as a whole frame
+    /// costs as much CPU as a second of small changes.
+    /// </summary>
+    private const int KeptFramesBeforeWhole = 300;
+    /// <summary>
+    /// Frames drawn whole after the window's size changed: the driver makes its buffers at the new size a frame or so
+    /// after we learn of it, and the new ones start blank.
+    /// </summary>
+    private const int WholeFramesAfterResize = 2;
+    private int keptFrames, resizeFrames;
 
-    public RaylibRenderer() =>
+    /// <summary>Made once the window is open, before its first frame (the back buffer is tried then).</summary>
+    public RaylibRenderer()
+    {
         fonts = new FontSet(Path.GetFullPath(Path.Combine(Application.assetsPath, FontFile)));
+        BackBufferKept = KeptBackBuffer.Probe();
+    }
 
     /// <summary>The calls of the frame recorded last.</summary>
     internal IReadOnlyList<CanvasCall> Calls => frame;
@@ -43,6 +59,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     internal bool Draws(int codepoint) => fonts.Draws(codepoint);
     /// <summary>Draws every frame whole, straight into the window (tests compare the two ways).</summary>
     internal bool AlwaysWhole { get; set; }
+    /// <summary>
+    /// The window's back buffer holds the picture on screen when a frame starts (see <see cref="KeptBackBuffer"/>):
+    /// frames are then drawn in part straight over it, else into a texture that keeps the picture. Tests set it.
+    /// </summary>
+    internal bool BackBufferKept { get; set; }
     /// <summary>Frames drawn in part, only where they changed.</summary>
     internal int PartialFrames { get; private set; }
     /// <summary>Window pixels drawn again by frames drawn in part.</summary>
@@ -63,8 +84,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         while (clips.Count > 0) PopClip();
     }
 
-    /// <summary>True when the frame just recorded is call for call the one on screen.</summary>
-    public bool SameAsShown => frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
+    /// <summary>True when the frame just recorded is call for call the one on screen (and the window has settled at its size).</summary>
+    public bool SameAsShown => resizeFrames == 0 && frame.Count == shown.Count && CollectionsMarshal.AsSpan(frame).SequenceEqual(CollectionsMarshal.AsSpan(shown));
 
     public void Clear(Color color)
     {
@@ -163,8 +184,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Draws the recorded frame, between the host's begin and end of drawing: the canvas through a camera onto the
     /// letterbox, cut to it so nothing reaches the black bars. When only a small part of the picture changed (a
-    /// twinkle, a pulse, a ball), only the changed rectangles are drawn again, into a window-sized texture that keeps
-    /// the picture, and the texture is put on screen; otherwise the whole frame is drawn straight into the window.
+    /// twinkle, a pulse, a ball), only the changed rectangles are drawn again: over the back buffer when it keeps the
+    /// picture, else into a window-sized texture that keeps it, and the texture is put on screen; otherwise the whole
+    /// frame is drawn straight into the window.
     /// </summary>
     public void Present(in Letterbox layout, bool layoutChanged)
     {
@@ -175,7 +197,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var window = new PixelBox(x0, y0, (int)MathF.Ceiling(layout.Offset.X + size.X), (int)MathF.Ceiling(layout.Offset.Y + size.Y));
         Damage.Boxes(frame, layout, window, boxes);
         bool partial = !layoutChanged && !AlwaysWhole && Damage.Regions(shown, shownBoxes, frame, boxes, window, PartialAreaLimit, regions);
-        if (partial)
+        if (layoutChanged) resizeFrames = WholeFramesAfterResize + 1;
+        if (resizeFrames > 0) resizeFrames--;
+        if (partial && BackBufferKept && (keptFrames >= KeptFramesBeforeWhole || resizeFrames > 0)) partial = false;
+        if (partial && BackBufferKept)
+        {
+            keptFrames++;
+            // The buffer holds the picture on screen: draw the changes over it, and the swap shows them.
+            DrawRegions(layout);
+            targetHolds = false;
+            PartialFrames++;
+        }
+        else if (partial)
         {
             if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
             {
@@ -189,18 +222,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.ClearBackground(RlColor.Black);
                 Draw(layout, window, cull: false);
             }
-            else
-            {
-                foreach (var r in regions)
-                {
-                    Draw(layout, r, cull: true);
-                    RedrawnPixels += r.Area;
-                }
-            }
+            else DrawRegions(layout);
             Raylib.EndTextureMode();
             targetHolds = true;
-            // Copied, not drawn: the texture is the window's size, and a software GL copies rows for a blit where it
-            // would shade every pixel of a textured quad.
+            // Copied, not drawn as a quad: a blit is the cheapest way a GPU has to put the whole texture on screen.
             Rlgl.BindFramebuffer(NativeGl.ReadFramebuffer, target.Id);
             Rlgl.BindFramebuffer(NativeGl.DrawFramebuffer, 0);
             NativeGl.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, NativeGl.ColorBufferBit);
@@ -212,9 +237,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(RlColor.Black);
             Draw(layout, window, cull: false);
             targetHolds = false;
+            keptFrames = 0;
         }
         (boxes, shownBoxes) = (shownBoxes, boxes);
         framePresented = true;
+    }
+
+    private void DrawRegions(in Letterbox layout)
+    {
+        foreach (var r in regions)
+        {
+            Draw(layout, r, cull: true);
+            RedrawnPixels += r.Area;
+        }
     }
 
     /// <summary>Replays the frame with drawing cut to <paramref name="limit"/>; with <paramref name="cull"/>, calls that cannot touch it are left out.</summary>
