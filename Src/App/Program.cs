@@ -41,7 +41,14 @@ public static class Program
     private static class StartupTrace
     {
         public static readonly bool On = Environment.GetEnvironmentVariable("REBOUND_STARTUP_TRACE") == "1";
-        private static readonly DateTime started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // Read only when tracing: asking the process for its start reads the system's process table.
+        private static readonly DateTime started = On ? ProcessStart() : default;
+
+        private static DateTime ProcessStart()
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return self.StartTime.ToUniversalTime();
+        }
 
         private static double Now => (DateTime.UtcNow - started).TotalMilliseconds;
 

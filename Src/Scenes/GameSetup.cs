@@ -55,7 +55,7 @@ public static class GameSetup
         string database = DatabaseFile(paths);
         var check = DatabaseSafeguard.CheckAtStart(database);
         ComposeBackend();
-        SeedFreshDatabase(paths);
+        SeedFreshDatabase(paths, database, check);
         // A start that reaches the main menu is a clean one: its copy is made then, off the way there.
         Volatile.Write(ref pendingCopy, check.State == DatabaseState.Unchecked ? null : database);
     }
@@ -121,17 +121,20 @@ public static class GameSetup
     }
 
     /// <summary>A new install starts with the packaged sample tree, so it has bounties to show.</summary>
-    private static void SeedFreshDatabase(GamePaths paths)
+    private static void SeedFreshDatabase(GamePaths paths, string file, DatabaseCheck check)
     {
         string seed = Path.Combine(paths.AssetsFolder, "SampleData", "seed.json");
-        if (!File.Exists(seed)) return;
-        string file = DatabaseFile(paths);
-        try
+        if (!File.Exists(seed) || check.HoldsData == true) return;
+        // The check at start saw a sound file's contents; a restored or unchecked one is asked here.
+        if (check.HoldsData == null)
         {
-            // A database that cannot be read is no new one: the seeding leaves it alone.
-            if (File.Exists(file) && !DatabaseAdmin.IsEmpty(file)) return;
+            try
+            {
+                // A database that cannot be read is no new one: the seeding leaves it alone.
+                if (File.Exists(file) && !DatabaseAdmin.IsEmpty(file)) return;
+            }
+            catch (DatabaseException) { return; }
         }
-        catch (DatabaseException) { return; }
         try { DatabaseAdmin.Import(file, seed, paths.AssetsFolder); }
         catch (DatabaseException e) { Log.Error($"The sample data could not be imported into the new database: {e.Message}"); }
     }

@@ -79,8 +79,6 @@ internal static class DatabasePath
         return true;
     }
 
-    public static bool Overlap(string[] a, string[] b) => IsAncestorOrSelf(a, b) || IsAncestorOrSelf(b, a);
-
     /// <summary>Orders paths key by key, so that every path is directly followed by its descendants.</summary>
     public static int CompareSegmentwise(string[] a, string[] b)
     {

@@ -25,8 +25,9 @@ public enum DatabaseState
 /// <param name="SetAsideAs">Where the damaged file went.</param>
 /// <param name="RestoredFrom">The copy that took its place.</param>
 /// <param name="CopyMadeAt">When that copy was made (UTC).</param>
+/// <param name="HoldsData">Whether the sound file holds any of the tree, as the check saw it; null when it did not look.</param>
 public sealed record DatabaseCheck(DatabaseState State, string? Problem = null, string? SetAsideAs = null, string? RestoredFrom = null,
-    DateTime? CopyMadeAt = null);
+    DateTime? CopyMadeAt = null, bool? HoldsData = null);
 
 /// <summary>
 /// Keeps the player's database safe across starts, before anything else opens it: a quick check of every page at
@@ -63,14 +64,16 @@ public static class DatabaseSafeguard
         database = Path.GetFullPath(database);
         bool installed = File.Exists(MarkerFile(database));
         string? problem;
-        try { problem = Inspect(database, installed); }
+        bool holdsData = false;
+        try { problem = Inspect(database, installed, ref holdsData); }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"The database \"{database}\" could not be checked at start: {e.Message}");
             return new DatabaseCheck(DatabaseState.Unchecked, e.Message);
         }
         if (problem == null)
-            return new DatabaseCheck(File.Exists(database) && new FileInfo(database).Length > 0 ? DatabaseState.Sound : DatabaseState.New);
+            return new DatabaseCheck(File.Exists(database) && new FileInfo(database).Length > 0 ? DatabaseState.Sound : DatabaseState.New,
+                HoldsData: holdsData);
         return Recover(database, problem);
     }
 
@@ -115,8 +118,11 @@ public static class DatabaseSafeguard
         }
     }
 
-    /// <summary>What is wrong with the file, or null when it is sound or there is none and never was.</summary>
-    private static string? Inspect(string database, bool installed)
+    /// <summary>
+    /// What is wrong with the file, or null when it is sound or there is none and never was; for a sound file,
+    /// <paramref name="holdsData"/> says whether it holds any of the tree, so the start-up need not open it again to ask.
+    /// </summary>
+    private static string? Inspect(string database, bool installed, ref bool holdsData)
     {
         if (Directory.Exists(database)) return "it is a folder, not a file";
         if (!File.Exists(database)) return installed ? "the file is missing" : null;
@@ -135,6 +141,9 @@ public static class DatabaseSafeguard
             long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")!;
             if (id != SqliteStore.ApplicationId && (id != 0 || tables != 0)) return "it is the database of another program";
             if (id == 0 && installed) return "it holds none of the game's data";
+            holdsData = tables > 0
+                && (long)Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'leaves'")! > 0
+                && (long)Scalar(connection, "SELECT EXISTS (SELECT 1 FROM leaves)")! != 0;
             return null;
         }
         catch (SqliteException e) when (IsDamage(e))

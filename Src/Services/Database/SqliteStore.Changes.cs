@@ -50,15 +50,7 @@ internal sealed partial class SqliteStore
         using var tx = connection.BeginTransaction(deferred: true);
         long seq = LatestChange();
         var nodes = new Node?[paths.Count];
-        for (int i = 0; i < paths.Count; i++)
-        {
-            string p = DatabasePath.Join(paths[i]);
-            var priorities = new Dictionary<string, string>(StringComparer.Ordinal);
-            Scan("priorities", p, (relative, json) => priorities[relative] = json);
-            var tree = new TreeBuilder(priorities);
-            Scan("leaves", p, tree.Add);
-            nodes[i] = tree.Finish();
-        }
+        for (int i = 0; i < paths.Count; i++) nodes[i] = ReadNode(paths[i]);
         tx.Commit();
         return (nodes, seq);
     }

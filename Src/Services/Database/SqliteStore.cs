@@ -57,13 +57,20 @@ internal sealed partial class SqliteStore : IDisposable
     /// <summary>The node at <paramref name="path"/> with all below it, or null when nothing is there.</summary>
     public Node? Read(string[] path)
     {
-        string p = DatabasePath.Join(path);
         using var tx = connection.BeginTransaction(deferred: true);
+        var node = ReadNode(path);
+        tx.Commit();
+        return node;
+    }
+
+    /// <summary>The node at <paramref name="path"/>, read inside the caller's transaction.</summary>
+    private Node? ReadNode(string[] path)
+    {
+        string p = DatabasePath.Join(path);
         var priorities = new Dictionary<string, string>(StringComparer.Ordinal);
         Scan("priorities", p, (relative, json) => priorities[relative] = json);
         var tree = new TreeBuilder(priorities);
         Scan("leaves", p, tree.Add);
-        tx.Commit();
         return tree.Finish();
     }
 

@@ -196,12 +196,17 @@ public static class DatabaseAdmin
     }
 
     /// <summary>The file's text; refused with the line and column of the first byte that is no UTF-8 (nothing is replaced).</summary>
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static string ReadUtf8(byte[] bytes, string what)
     {
-        var fault = JsonSyntax.FindInvalidUtf8(bytes);
-        if (fault != null) throw new DatabaseException($"{what} is no UTF-8 text {fault}.");
         int skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+        try { return StrictUtf8.GetString(bytes, skip, bytes.Length - skip); }
+        catch (DecoderFallbackException)
+        {
+            // Only a file that is not UTF-8 pays for finding where, to say so.
+            throw new DatabaseException($"{what} is no UTF-8 text {JsonSyntax.FindInvalidUtf8(bytes)}.");
+        }
     }
 
     private static void Rewrite(JsonElement e, Utf8JsonWriter writer, string assets, TextWriter warnings)
