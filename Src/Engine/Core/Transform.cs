@@ -63,6 +63,7 @@ public sealed class Transform
             if (t == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
         var world = position;
         var scene = gameObject.scene;
+        bool wasShown = gameObject.activeInHierarchy;
         if (parent != null) parent.children.Remove(this);
         else scene.RemoveRoot(gameObject);
         parent = newParent;
@@ -70,7 +71,8 @@ public sealed class Transform
         else scene.AddRoot(gameObject);
         if (worldPositionStays) position = world;
         // Moved from under a hidden parent to a shown one: its components update again.
-        if (children.Count > 0 || gameObject.Components.Count > 0) scene.WakeTree(gameObject);
+        if (!wasShown && gameObject.activeInHierarchy && (children.Count > 0 || gameObject.Components.Count > 0))
+            scene.WakeTree(gameObject);
     }
 
     public void SetSiblingIndex(int index)

@@ -44,11 +44,7 @@ public sealed class GameRuntime : IDisposable
         Tweens = AddSystem(new TweenRunner());
         ambient.Value = this;
         Volatile.Write(ref latest, this);
-        Created?.Invoke(this);
     }
-
-    /// <summary>Raised when a runtime is made, so services can attach their own frame systems.</summary>
-    public static event Action<GameRuntime>? Created;
 
     /// <summary>The running runtime of the calling flow (see the remarks on the class); null once it is disposed.</summary>
     public static GameRuntime? Current => Ambient is { disposed: false } r ? r : null;

@@ -65,7 +65,7 @@ public sealed class PhysicsWorld : ISceneSystem
             int parts = SubstepsFor(FixedTimeStep);
             for (int part = 0; part < parts; part++)
             {
-                ApplyForces(); // a force added by a contact handler acts from the next substep
+                if (part > 0) ApplyForces(); // a force added by a contact handler acts from the next substep
                 world.Step(FixedTimeStep / parts);
                 WriteBack();
                 DeliverContacts();
