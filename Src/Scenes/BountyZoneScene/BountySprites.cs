@@ -48,18 +48,5 @@ internal static class BountySprites
         return Math.Clamp(1f - d, 0f, 1f);
     }
 
-    private static Sprite Paint(int w, int h, Func<int, int, Color> at)
-    {
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                var c = at(x, y);
-                int i = (y * w + x) * 4;
-                px[i] = (byte)(c.r * 255); px[i + 1] = (byte)(c.g * 255); px[i + 2] = (byte)(c.b * 255); px[i + 3] = (byte)(c.a * 255);
-            }
-        }
-        return Sprite.Create(new Texture(w, h, px));
-    }
+    private static Sprite Paint(int w, int h, Func<int, int, Color> at) => Sprite.Create(Texture.Paint(w, h, at));
 }
