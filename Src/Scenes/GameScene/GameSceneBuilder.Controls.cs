@@ -18,6 +18,7 @@ public static partial class GameSceneBuilder
         var padGo = Node("PointerPad", controls.transform, new Vector2(0, (PointerPadTop - Canvas.Height / 2) / 2));
         var stick = Node("Joystick", controls.transform, JoystickAt);
         var joystick = Add<Joystick>(stick, j => j.size = new(360, 360));
+        ctx.Stick = joystick;
         Add<JoystickPad>(padGo, p =>
         {
             p.size = new(Canvas.Width, PointerPadTop + Canvas.Height / 2);

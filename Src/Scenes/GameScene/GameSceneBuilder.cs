@@ -35,7 +35,7 @@ public static partial class GameSceneBuilder
         // After the game flow's start, which opens the first-time help.
         Add<KeysOffUnderPanels>(root, k =>
         {
-            k.stick = root.GetComponentInChildren<Joystick>();
+            k.stick = ctx.Stick;
             k.flow = ctx.Flow;
             k.StartOrder = GameFlowOrder + 1;
         });
@@ -49,5 +49,6 @@ public static partial class GameSceneBuilder
         public BallManager Ball { get; } = ball;
         public ScoreManager Score { get; set; } = null!;
         public GamePlayManager Flow { get; set; } = null!;
+        public Joystick Stick { get; set; } = null!;
     }
 }
